@@ -1,0 +1,84 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quboria.Engine;
+
+/// <summary>Finds and calls methods by name, caching the lookup per type and name.</summary>
+public static class MethodCache
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+
+    /// <summary>True when the type has a method of that name with zero or one parameter.</summary>
+    public static bool Has(Type type, string name) => Lookup(type, name).Length > 0;
+
+    /// <summary>
+    /// Calls <paramref name="name"/> on <paramref name="target"/> if it exists: the one-parameter
+    /// form when an argument fits, else the parameterless form. Returns false when nothing was called.
+    /// A routine-returning method is started as a routine owned by the target.
+    /// </summary>
+    public static bool TryInvoke(Component target, string name, object? argument = null)
+    {
+        var candidates = Lookup(target.GetType(), name);
+        MethodInfo? chosen = null;
+        object?[]? args = null;
+        foreach (var m in candidates)
+        {
+            var ps = m.GetParameters();
+            if (argument is not null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(argument))
+            {
+                chosen = m;
+                args = [argument];
+                break;
+            }
+
+            if (ps.Length == 0 && chosen is null)
+            {
+                chosen = m;
+                args = null;
+            }
+        }
+
+        if (chosen is null)
+        {
+            return false;
+        }
+
+        object? result;
+        try
+        {
+            result = chosen.Invoke(target, args);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            Log.Error($"[Call] {target}.{name} failed: {e.InnerException}");
+            return true;
+        }
+
+        if (result is System.Collections.IEnumerator routine && target.GameObject.ActiveInHierarchy)
+        {
+            target.StartRoutine(routine);
+        }
+
+        return true;
+    }
+
+    private static MethodInfo[] Lookup(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    {
+        var (t, n) = key;
+        var found = new List<MethodInfo>();
+        for (var cur = t; cur is not null && cur != typeof(object); cur = cur.BaseType)
+        {
+            foreach (var m in cur.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == n && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition &&
+                    !found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
+                {
+                    found.Add(m);
+                }
+            }
+        }
+
+        return [.. found];
+    });
+}

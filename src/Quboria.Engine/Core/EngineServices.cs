@@ -1,0 +1,14 @@
+namespace Quboria.Engine;
+
+/// <summary>The backends a host plugs into a world. Hosts differ only in these.</summary>
+public sealed class EngineServices
+{
+    public required IPlatform Platform { get; init; }
+
+    public required IAudioBackend Audio { get; init; }
+
+    public required IPreferenceStore Preferences { get; init; }
+
+    public required ResourceLibrary Resources { get; init; }
+
+}

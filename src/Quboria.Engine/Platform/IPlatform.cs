@@ -1,0 +1,61 @@
+namespace Quboria.Engine;
+
+/// <summary>A rectangle in pixels, origin bottom-left.</summary>
+public readonly record struct PixelRect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+
+    public bool Contains(System.Numerics.Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+}
+
+/// <summary>System services the game needs from the machine it runs on.</summary>
+public interface IPlatform
+{
+    string ApplicationName { get; }
+
+    string Version { get; }
+
+    /// <summary>Package identifier, for example "com.quboria.game".</summary>
+    string Identifier { get; }
+
+    /// <summary>Running platform name, for example "Linux".</summary>
+    string PlatformName { get; }
+
+    /// <summary>Local date and time.</summary>
+    DateTime Now { get; }
+
+    bool IsNetworkReachable { get; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    /// <summary>The part of the screen not covered by notches or bars, in pixels.</summary>
+    PixelRect SafeArea { get; }
+
+    /// <summary>Folder for the preference file, caches and logs.</summary>
+    string DataDirectory { get; }
+
+    int TargetFrameRate { get; set; }
+
+    bool MultiTouchEnabled { get; set; }
+
+    /// <summary>Opens an https, http or mailto address with the system's handler; false when refused.</summary>
+    bool OpenUrl(string url);
+
+    string Clipboard { get; set; }
+
+    /// <summary>Asks the host to end the application.</summary>
+    void Quit();
+}
+
+/// <summary>Which URL schemes may be handed to the system.</summary>
+public static class UrlPolicy
+{
+    /// <summary>True only for absolute https, http and mailto addresses.</summary>
+    public static bool IsAllowed(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeMailto);
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quboria.Engine;
+
+/// <summary>
+/// Preferences kept as one JSON object in one file: ints as JSON numbers, strings as JSON strings.
+/// Every change is written at once and atomically (temporary file, flush to disk, rename), so a
+/// crash mid-save leaves the previous good file. An unreadable file is kept aside, logged, and the
+/// store starts empty.
+/// </summary>
+public sealed class JsonFilePreferenceStore : IPreferenceStore
+{
+    private readonly SortedDictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
+
+    public JsonFilePreferenceStore(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        Load();
+    }
+
+    /// <summary>Full path of the preference file.</summary>
+    public string Path { get; }
+
+    /// <summary>Number of completed writes (for tests and benchmarks).</summary>
+    public int WriteCount { get; private set; }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (values.TryGetValue(key, out var node) && node is JsonValue v)
+        {
+            if (v.TryGetValue<int>(out var i))
+            {
+                return i;
+            }
+
+            if (v.TryGetValue<string>(out var s) && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out i))
+            {
+                return i;
+            }
+        }
+
+        return fallback;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = JsonValue.Create(value);
+        Save();
+    }
+
+    public string GetString(string key, string fallback = "")
+    {
+        if (values.TryGetValue(key, out var node) && node is JsonValue v)
+        {
+            if (v.TryGetValue<string>(out var s))
+            {
+                return s;
+            }
+
+            if (v.TryGetValue<int>(out var i))
+            {
+                return i.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        return fallback;
+    }
+
+    public void SetString(string key, string value)
+    {
+        values[key] = JsonValue.Create(value);
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    public string? KeepUnreadable(string label, string text)
+    {
+        var dir = System.IO.Path.GetDirectoryName(Path)!;
+        var stem = System.IO.Path.GetFileNameWithoutExtension(Path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var target = System.IO.Path.Combine(dir, $"{stem}.corrupt-{stamp}.json");
+        for (var n = 1; File.Exists(target); n++)
+        {
+            target = System.IO.Path.Combine(dir, $"{stem}.corrupt-{stamp}-{n}.json");
+        }
+
+        try
+        {
+            WriteAtomic(target, text);
+            Log.Warning($"[Preferences] Unreadable {label} kept at {target}");
+            return target;
+        }
+        catch (IOException e)
+        {
+            Log.Error($"[Preferences] Could not keep unreadable {label}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(Path))
+        {
+            return;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(Path);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"[Preferences] Could not read {Path}: {e.Message}; starting empty");
+            return;
+        }
+
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject obj)
+            {
+                throw new JsonException("not a JSON object");
+            }
+
+            foreach (var (k, v) in obj)
+            {
+                values[k] = v?.DeepClone();
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"[Preferences] {Path} is unreadable ({e.Message}); starting empty");
+            KeepUnreadable("preference file", text);
+        }
+    }
+
+    private void Save()
+    {
+        var obj = new JsonObject();
+        foreach (var (k, v) in values)
+        {
+            obj[k] = v?.DeepClone();
+        }
+
+        try
+        {
+            WriteAtomic(Path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            WriteCount++;
+        }
+        catch (IOException e)
+        {
+            Log.Error($"[Preferences] Could not write {Path}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error($"[Preferences] Could not write {Path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes a file so that readers see either the old or the new content, never a mix.</summary>
+    public static void WriteAtomic(string path, string content)
+    {
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+        {
+            w.Write(content);
+            w.Flush();
+            fs.Flush(flushToDisk: true);
+        }
+
+        File.Move(tmp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,22 @@
+using Quboria.Engine.Hosting;
+
+namespace Quboria.Engine.Tests;
+
+/// <summary>A world with a fixed 60 fps clock and no host, for stepping engine systems directly.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public const float Dt = 1f / 60f;
+    private readonly HeadlessHost host = new(new HeadlessOptions { ResourcesRoot = Path.GetTempPath() });
+
+    public World World => host.World;
+
+    public HeadlessHost Host => host;
+
+    public void Step(int frames = 1) => host.Step(frames);
+
+    public void Advance(float seconds) => host.Advance(seconds);
+
+    public GameObject Make(string name = "obj", Transform? parent = null) => new(World, name, parent);
+
+    public void Dispose() => host.Dispose();
+}
