@@ -15,7 +15,7 @@ public sealed class BakeReport
     public void Print(IAnsiConsole console)
     {
         var table = new Table().RoundedBorder().Title("[bold]Baked assets[/]");
-        table.AddColumn("File");
+        table.AddColumn(new TableColumn("File").NoWrap());
         table.AddColumn(new TableColumn("Size").RightAligned());
         table.AddColumn("Detail");
         table.AddColumn("State");

@@ -83,7 +83,7 @@ public static class MusicLoop
             result[i % loop] += b[i];
         }
         Reverb.ApplyCircular(result, 0.3, roomSize: 0.82, damp: 0.45);
-        BlockDcCircular(result);
+        RemoveMean(result);
         Normalise(result, PeakDb);
         return result;
     }
@@ -105,8 +105,8 @@ public static class MusicLoop
         AddStruck(b, start, f, gain, [new(1, 1, 0.35), new(2, 0.28, 0.12), new(3, 0.08, 0.06)], 0.006);
     }
 
-    /// <summary>DC blocking run twice round the loop so its filter state matches at the seam.</summary>
-    private static void BlockDcCircular(double[] loop)
+    /// <summary>Removes DC by subtracting the mean: a filter here would leave different states at the seam.</summary>
+    private static void RemoveMean(double[] loop)
     {
         double mean = loop.Average();
         for (int i = 0; i < loop.Length; i++)

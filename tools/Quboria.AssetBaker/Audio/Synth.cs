@@ -206,9 +206,6 @@ public static class Synth
             buffer[i] = y;
         }
     }
-
-    /// <summary>Gentle soft clip for voices that are driven a little (never used to hide overs: Finish normalises).</summary>
-    public static double Saturate(double x) => Math.Tanh(x);
 }
 
 public enum NoiseBand

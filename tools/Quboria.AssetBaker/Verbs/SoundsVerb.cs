@@ -15,7 +15,7 @@ public sealed class SoundsVerb : IBakeStep
     public void Run(BakeContext context)
     {
         string dir = Path.Combine(context.AssetsDir, "Resources", "Sounds");
-        var clips = SoundEffects.All.Prepend((MusicId, (Func<double[]>)MusicLoop.Render)).ToList();
+        var clips = SoundEffects.All.Prepend((Id: MusicId, Render: (Func<double[]>)MusicLoop.Render)).ToList();
         var rendered = new (string Id, double[] Samples)[clips.Count];
         Parallel.For(0, clips.Count, i => rendered[i] = (clips[i].Id, clips[i].Render()));
 
