@@ -16,8 +16,6 @@ public sealed class BakeContext
 
     public BakeReport Report { get; } = new();
 
-    public string Resolve(params string[] relative) => Path.Combine([RepoRoot, .. relative]);
-
     /// <summary>Writes a file only when its bytes changed, so untouched assets keep their timestamps.</summary>
     public void Write(string path, byte[] bytes, string? detail = null)
     {
@@ -27,7 +25,7 @@ public sealed class BakeContext
         {
             File.WriteAllBytes(path, bytes);
         }
-        Report.Add(Path.GetRelativePath(RepoRoot, path), bytes.Length, detail, same);
+        Report.Add(Path.GetRelativePath(AssetsDir, path), bytes.Length, detail, same);
     }
 
     /// <summary>Finds the repository root: the nearest folder holding both Directory.Build.props and assets/.</summary>

@@ -14,20 +14,22 @@ public sealed class BakeReport
 
     public void Print(IAnsiConsole console)
     {
-        var table = new Table().RoundedBorder().Title("[bold]Baked assets[/]");
+        var table = new Table().RoundedBorder().Title("[bold]Baked assets[/] (under assets/)");
         table.AddColumn(new TableColumn("File").NoWrap());
-        table.AddColumn(new TableColumn("Size").RightAligned());
+        table.AddColumn(new TableColumn("Size").RightAligned().NoWrap());
         table.AddColumn("Detail");
-        table.AddColumn("State");
         foreach (var row in _rows)
         {
+            // Unchanged files are dimmed so a re-run shows at a glance what moved.
+            string style = row.Unchanged ? "grey" : "green";
             table.AddRow(
-                Markup.Escape(row.File),
+                $"[{style}]{Markup.Escape(row.File)}[/]",
                 FormatSize(row.Bytes),
-                Markup.Escape(row.Detail ?? ""),
-                row.Unchanged ? "[grey]unchanged[/]" : "[green]written[/]");
+                Markup.Escape(row.Detail ?? ""));
         }
         console.Write(table);
+        int same = _rows.Count(r => r.Unchanged);
+        console.MarkupLine($"{_rows.Count - same} written, {same} unchanged.");
     }
 
     private static string FormatSize(long bytes) => bytes switch

@@ -8,9 +8,9 @@ namespace Quboria.AssetBaker;
 public static class NpmPackage
 {
     /// <summary>Returns the folder holding the package's files (the tarball's "package/" folder).</summary>
-    public static string Fetch(string spec, string cacheDir)
+    public static string Fetch(string packageId, string cacheDir)
     {
-        string safeName = spec.TrimStart('@').Replace('/', '-').Replace('@', '-');
+        string safeName = packageId.TrimStart('@').Replace('/', '-').Replace('@', '-');
         string packDir = Path.Combine(cacheDir, "npm", safeName);
         string extracted = Path.Combine(packDir, "extracted");
         string marker = Path.Combine(extracted, ".complete");
@@ -20,7 +20,7 @@ public static class NpmPackage
         }
 
         Directory.CreateDirectory(packDir);
-        string tarball = Directory.EnumerateFiles(packDir, "*.tgz").FirstOrDefault() ?? Pack(spec, packDir);
+        string tarball = Directory.EnumerateFiles(packDir, "*.tgz").FirstOrDefault() ?? Pack(packageId, packDir);
 
         if (Directory.Exists(extracted))
         {
@@ -32,11 +32,11 @@ public static class NpmPackage
         {
             TarFile.ExtractToDirectory(gzip, extracted, overwriteFiles: true);
         }
-        File.WriteAllText(marker, spec);
+        File.WriteAllText(marker, packageId);
         return Path.Combine(extracted, "package");
     }
 
-    private static string Pack(string spec, string packDir)
+    private static string Pack(string packageId, string packDir)
     {
         var start = new ProcessStartInfo("npm")
         {
@@ -45,7 +45,7 @@ public static class NpmPackage
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "pack", spec, "--silent" })
+        foreach (string arg in new[] { "pack", packageId, "--silent" })
         {
             start.ArgumentList.Add(arg);
         }
@@ -57,7 +57,7 @@ public static class NpmPackage
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
-            throw new BakeException("npm is needed to fetch " + spec + " but was not found on PATH.", ex);
+            throw new BakeException("npm is needed to fetch " + packageId + " but was not found on PATH.", ex);
         }
 
         using (process)
@@ -67,14 +67,14 @@ public static class NpmPackage
             process.WaitForExit();
             if (process.ExitCode != 0)
             {
-                throw new BakeException($"npm pack {spec} failed ({process.ExitCode}): {stderr.Result.Trim()}");
+                throw new BakeException($"npm pack {packageId} failed ({process.ExitCode}): {stderr.Result.Trim()}");
             }
             string name = stdout.Trim().Split('\n').Last().Trim();
             string path = Path.Combine(packDir, name);
             return File.Exists(path)
                 ? path
                 : Directory.EnumerateFiles(packDir, "*.tgz").FirstOrDefault()
-                    ?? throw new BakeException($"npm pack {spec} wrote no tarball.");
+                    ?? throw new BakeException($"npm pack {packageId} wrote no tarball.");
         }
     }
 }

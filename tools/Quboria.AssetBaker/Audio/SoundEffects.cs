@@ -71,7 +71,7 @@ public static class SoundEffects
         double[] notes = [88, 91, 96]; // E6 G6 C7
         for (int k = 0; k < notes.Length; k++)
         {
-            AddStruck(b, 0.035 + (k * 0.04), Midi(notes[k]), 0.32, Bell, 0.0015, detuneCents: 0);
+            AddStruck(b, 0.035 + (k * 0.04), Midi(notes[k]), 0.32, Bell, 0.0015, decay: 0.4);
         }
         AddSparkles(b, rng, 0.06, 0.24, 10, 96, 108, 0.12);
         Reverb.Apply(b, 0.22);
@@ -84,12 +84,13 @@ public static class SoundEffects
         int[] scale = [72, 74, 76, 79, 81, 84, 86, 88];
         double f = Midi(scale[step - 1]);
         var b = Buffer(0.35);
-        AddStruck(b, 0, f, 1.0, Bell, 0.002);
-        AddStruck(b, 0, f * 0.5, 0.22, [new(1, 1, 0.18)], 0.004);
+        // Decays well inside the clip so the ring ends by itself rather than at the fade.
+        AddStruck(b, 0, f, 1.0, Bell, 0.002, decay: 0.4);
+        AddStruck(b, 0, f * 0.5, 0.22, [new(1, 1, 0.07)], 0.004);
         if (step == 8)
         {
-            AddStruck(b, 0.03, f * 1.5, 0.35, Bell, 0.002);
-            AddStruck(b, 0.06, f * 2, 0.28, Bell, 0.002);
+            AddStruck(b, 0.03, f * 1.5, 0.35, Bell, 0.002, decay: 0.35);
+            AddStruck(b, 0.06, f * 2, 0.28, Bell, 0.002, decay: 0.3);
             AddSparkles(b, new Rng(20), 0.04, 0.25, 12, 96, 110, 0.12);
         }
         Reverb.Apply(b, 0.2);
@@ -109,7 +110,7 @@ public static class SoundEffects
         double[] arp = [84, 88, 91, 96, 100, 103, 108];
         for (int k = 0; k < arp.Length; k++)
         {
-            AddStruck(b, 0.08 + (k * 0.045), Midi(arp[k]), 0.22, Bell, 0.002);
+            AddStruck(b, 0.08 + (k * 0.045), Midi(arp[k]), 0.22, Bell, 0.002, decay: 0.4);
         }
         AddSparkles(b, rng, 0.1, 0.45, 14, 98, 112, 0.08);
         Reverb.Apply(b, 0.3);
@@ -120,9 +121,10 @@ public static class SoundEffects
     {
         var b = Buffer(0.4);
         var rng = new Rng(15);
-        AddNoise(b, rng, 0, 0.4, t => 1800 + (5200 * Math.Sin(Math.PI * Math.Min(t / 0.36, 1) * 0.5)), 2.2,
-            t => Math.Pow(Math.Sin(Math.PI * Math.Min(t / 0.34, 1)), 2), 0.8);
-        AddSparkles(b, rng, 0.02, 0.32, 16, 96, 112, 0.22, u => u);
+        // The swoosh stays under the glitter: a narrow band of air sliding up.
+        AddNoise(b, rng, 0, 0.4, t => 1800 + (5200 * Math.Sin(Math.PI * Math.Min(t / 0.36, 1) * 0.5)), 4,
+            t => Math.Pow(Math.Sin(Math.PI * Math.Min(t / 0.34, 1)), 2), 0.35);
+        AddSparkles(b, rng, 0.02, 0.32, 22, 94, 110, 0.3, u => u);
         Reverb.Apply(b, 0.25);
         return Finish(b, EffectPeakDb, fadeOut: 0.05);
     }
@@ -132,8 +134,8 @@ public static class SoundEffects
         var b = Buffer(0.6);
         var rng = new Rng(16);
         // The confetti cannon's "poof": a low thump and a burst of air.
-        AddTone(b, 0, 0.2, t => 70 + (180 * Math.Exp(-t / 0.025)), t => AttackDecay(t, 0.002, 0.05), 0.9);
-        AddNoise(b, rng, 0, 0.15, t => 4000 * Math.Exp(-t / 0.06) + 600, 0.8, t => AttackDecay(t, 0.001, 0.03), 0.8);
+        AddTone(b, 0, 0.2, t => 70 + (180 * Math.Exp(-t / 0.025)), t => AttackDecay(t, 0.003, 0.05), 0.5);
+        AddNoise(b, rng, 0, 0.15, t => (4000 * Math.Exp(-t / 0.06)) + 600, 0.8, t => AttackDecay(t, 0.002, 0.03), 0.55);
         // Paper bits fluttering: many tiny band-passed ticks, dense early.
         for (int k = 0; k < 60; k++)
         {
@@ -159,16 +161,16 @@ public static class SoundEffects
         ];
         foreach (var (at, note, gain) in melody)
         {
-            Brass(b, at, 0.22, Midi(note), gain);
-            AddStruck(b, at, Midi(note + 12), gain * 0.25, Bell, 0.002);
+            Brass(b, at, 0.1, Midi(note), gain);
+            AddStruck(b, at, Midi(note + 12), gain * 0.25, Bell, 0.002, decay: 0.5);
         }
         double[] chord = [72, 76, 79, 84];
         foreach (double note in chord)
         {
-            Brass(b, 0.75, 0.7, Midi(note), 0.55);
-            AddStruck(b, 0.75, Midi(note + 12), 0.15, Bell, 0.002);
+            Brass(b, 0.72, 0.38, Midi(note), 0.55);
+            AddStruck(b, 0.72, Midi(note + 12), 0.15, Bell, 0.002, decay: 0.8);
         }
-        AddSparkles(b, rng, 0.78, 1.3, 18, 96, 110, 0.1);
+        AddSparkles(b, rng, 0.75, 1.25, 18, 96, 110, 0.1);
         Reverb.Apply(b, 0.28);
         return Finish(b, EffectPeakDb, fadeOut: 0.12);
     }
@@ -176,13 +178,14 @@ public static class SoundEffects
     /// <summary>A warm, rounded horn-like note: a few harmonics whose brightness blooms then settles.</summary>
     private static void Brass(double[] b, double start, double hold, double f, double gain)
     {
-        double length = hold + 0.35;
+        const double release = 0.3;
+        double length = 0.05 + hold + release;
         for (int h = 1; h <= 5; h++)
         {
             int harmonic = h;
             double level = gain / (harmonic * harmonic * 0.8);
             AddTone(b, start, length, t => f * harmonic * (1 + (0.004 * Math.Sin(2 * Math.PI * 5.5 * t))),
-                t => level * Swell(t, 0.012 + (0.004 * harmonic), hold, 0.3) * (harmonic == 1 ? 1 : Math.Exp(-t / (0.25 / harmonic))));
+                t => level * Swell(t, 0.012 + (0.004 * harmonic), hold, release) * (harmonic == 1 ? 1 : Math.Exp(-t / (0.25 / harmonic))));
         }
     }
 
@@ -233,7 +236,7 @@ public static class SoundEffects
             double t = i / (double)SampleRate;
             body1.Process(creak[i], 720, 9);
             body2.Process(creak[i], 1650, 12);
-            b[i] += 0.5 * Swell(t, 0.12, 0.3, 0.15) * (body1.Band + (0.6 * body2.Band));
+            b[i] += 3.0 * Swell(t, 0.12, 0.3, 0.15) * (body1.Band + (0.6 * body2.Band));
         }
         // The lid settles with a soft knock.
         AddTone(b, 0.5, 0.2, t => 110 + (50 * Math.Exp(-t / 0.02)), t => AttackDecay(t, 0.002, 0.045), 0.5);
@@ -241,7 +244,7 @@ public static class SoundEffects
         double[] arp = [79, 84, 88, 91, 96];
         for (int k = 0; k < arp.Length; k++)
         {
-            AddStruck(b, 0.55 + (k * 0.06), Midi(arp[k]), 0.45, Bell, 0.002);
+            AddStruck(b, 0.55 + (k * 0.06), Midi(arp[k]), 0.45, Bell, 0.002, decay: 0.8);
         }
         AddSparkles(b, rng, 0.6, 1.1, 20, 96, 112, 0.14);
         Reverb.Apply(b, 0.3);
@@ -253,10 +256,10 @@ public static class SoundEffects
         var b = Buffer(0.4);
         var rng = new Rng(21);
         // Two clinks a fourth apart, the classic pick-up gesture.
-        AddStruck(b, 0, Midi(83), 0.7, Coin, 0.0008); // B5
-        AddStruck(b, 0.075, Midi(88), 1.0, Coin, 0.0008); // E6
-        AddNoise(b, rng, 0, 0.01, _ => 6000, 2, t => AttackDecay(t, 0.0003, 0.0015), 0.3);
-        AddNoise(b, rng, 0.075, 0.01, _ => 6500, 2, t => AttackDecay(t, 0.0003, 0.0015), 0.35);
+        AddStruck(b, 0, Midi(83), 0.7, Coin, 0.0008, decay: 0.6); // B5
+        AddStruck(b, 0.075, Midi(88), 1.0, Coin, 0.0008, decay: 0.9); // E6
+        AddNoise(b, rng, 0, 0.01, _ => 6000, 2, t => AttackDecay(t, 0.0004, 0.0015), 0.15);
+        AddNoise(b, rng, 0.075, 0.01, _ => 6500, 2, t => AttackDecay(t, 0.0004, 0.0015), 0.18);
         Reverb.Apply(b, 0.18);
         return Finish(b, EffectPeakDb, fadeOut: 0.05);
     }
@@ -265,28 +268,28 @@ public static class SoundEffects
     {
         var b = Buffer(1.2);
         // A soft chromatic "aww" that sinks and wobbles on the last note; mellow, never harsh.
-        (double At, double Length, double Note)[] notes = [(0.0, 0.24, 76), (0.22, 0.24, 75), (0.44, 0.24, 74)];
+        (double At, double Length, double Note)[] notes = [(0.0, 0.22, 76), (0.2, 0.22, 75), (0.4, 0.22, 74)];
         foreach (var (at, length, note) in notes)
         {
-            Mellow(b, at, length, t => Midi(note), 0.8);
+            Mellow(b, at, length, t => Midi(note), 0.8, 0.08);
         }
-        Mellow(b, 0.66, 0.54, t => Midi(73 - Math.Min(t / 0.4, 1)) * (1 + (0.012 * Math.Sin(2 * Math.PI * 5 * t) * Math.Min(t / 0.1, 1))), 0.9);
+        Mellow(b, 0.6, 0.5, t => Midi(73 - Math.Min(t / 0.4, 1)) * (1 + (0.012 * Math.Sin(2 * Math.PI * 5 * t) * Math.Min(t / 0.1, 1))), 0.9, 0.25);
         // A quiet low chord to keep it warm rather than bleak.
         foreach (double note in new double[] { 57, 60, 64 })
         {
-            AddTone(b, 0.66, 0.54, _ => Midi(note), t => 0.12 * Swell(t, 0.08, 0.2, 0.26));
+            AddTone(b, 0.6, 0.5, _ => Midi(note), t => 0.12 * Swell(t, 0.08, 0.17, 0.25));
         }
         Reverb.Apply(b, 0.22);
         return Finish(b, EffectPeakDb, fadeOut: 0.08);
     }
 
     /// <summary>A rounded reed-like voice: odd-leaning harmonics rolled off quickly.</summary>
-    private static void Mellow(double[] b, double start, double length, Func<double, double> f, double gain)
+    private static void Mellow(double[] b, double start, double length, Func<double, double> f, double gain, double release)
     {
         (int H, double G)[] harmonics = [(1, 1.0), (2, 0.25), (3, 0.22), (5, 0.06)];
         foreach (var (h, g) in harmonics)
         {
-            AddTone(b, start, length, t => h * f(t), t => gain * g * Swell(t, 0.03, length - 0.13, 0.1));
+            AddTone(b, start, length, t => h * f(t), t => gain * g * Swell(t, 0.03, length - 0.03 - release, release));
         }
     }
 }

@@ -73,19 +73,19 @@ public static class Synth
     /// <summary>One partial of a struck sound: ratio to the fundamental, level and decay time.</summary>
     public readonly record struct Partial(double Ratio, double Gain, double Tau);
 
-    /// <summary>A struck voice (bell, marimba, coin): partials sharing an attack, each with its own decay.</summary>
+    /// <summary>A struck voice (bell, marimba, coin): partials sharing an attack, each with its own decay (scaled by <paramref name="decay"/>).</summary>
     public static void AddStruck(double[] buffer, double start, double frequency, double gain,
-        IReadOnlyList<Partial> partials, double attack = 0.002, double length = -1, double detuneCents = 0)
+        IReadOnlyList<Partial> partials, double attack = 0.002, double decay = 1)
     {
         foreach (var p in partials)
         {
-            double f = frequency * p.Ratio * Math.Pow(2, detuneCents / 1200.0);
+            double f = frequency * p.Ratio;
             if (f >= SampleRate * 0.45)
             {
                 continue;
             }
-            double len = length > 0 ? length : attack + (p.Tau * 7);
-            double tau = p.Tau;
+            double tau = p.Tau * decay;
+            double len = attack + (tau * 7);
             AddTone(buffer, start, len, _ => f, t => AttackDecay(t, attack, tau), gain * p.Gain);
         }
     }

@@ -45,7 +45,6 @@ public sealed class SfntReader
         {
             throw new InvalidDataException("head table is missing its magic number.");
         }
-        UnitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
         NumGlyphs = BinaryPrimitives.ReadUInt16BigEndian(Table("maxp")[4..]);
         ReadCmap(Table("cmap"));
     }
@@ -53,8 +52,6 @@ public sealed class SfntReader
     public uint Flavor { get; }
 
     public IReadOnlyList<string> TableTags { get; }
-
-    public int UnitsPerEm { get; }
 
     public int NumGlyphs { get; }
 

@@ -7,7 +7,7 @@ namespace Quboria.AssetBaker.Verbs;
 /// <summary>Fetches Fredoka from npm and writes the weights the game uses as TTF.</summary>
 public sealed class FontVerb : IBakeStep
 {
-    public const string PackageSpec = "@fontsource/fredoka@5.3.0";
+    public const string FontPackage = "@fontsource/fredoka@5.3.0";
 
     /// <summary>Every character the game's text may show; the bake fails if the font lacks one.</summary>
     public const string RequiredCharacters =
@@ -21,11 +21,11 @@ public sealed class FontVerb : IBakeStep
 
     public string Name => "font";
 
-    public string Description => $"Convert Fredoka 600/700 from {PackageSpec} (WOFF) to TTF in assets/Resources/Fonts.";
+    public string Description => $"Convert Fredoka 600/700 from {FontPackage} (WOFF) to TTF in assets/Resources/Fonts.";
 
     public void Run(BakeContext context)
     {
-        string package = NpmPackage.Fetch(PackageSpec, context.CacheDir);
+        string package = NpmPackage.Fetch(FontPackage, context.CacheDir);
         string fontsDir = Path.Combine(context.AssetsDir, "Resources", "Fonts");
 
         foreach (var (weight, fileName) in Weights)
@@ -33,7 +33,7 @@ public sealed class FontVerb : IBakeStep
             string woffPath = Path.Combine(package, "files", $"fredoka-latin-{weight}-normal.woff");
             if (!File.Exists(woffPath))
             {
-                throw new BakeException($"{PackageSpec} does not ship {Path.GetFileName(woffPath)}.");
+                throw new BakeException($"{FontPackage} does not ship {Path.GetFileName(woffPath)}.");
             }
 
             byte[] ttf;

@@ -25,7 +25,7 @@ public sealed class SoundsVerb : IBakeStep
             double seconds = samples.Length / (double)Synth.SampleRate;
             double peak = samples.Max(Math.Abs);
             string detail = string.Create(CultureInfo.InvariantCulture,
-                $"{seconds:0.000} s, peak {20 * Math.Log10(peak):0.0} dBFS");
+                $"{seconds:0.00} s, {20 * Math.Log10(peak):0.0} dBFS");
             context.Write(Path.Combine(dir, id + ".wav"), wav, detail);
         }
     }
