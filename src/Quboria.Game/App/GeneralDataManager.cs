@@ -1,0 +1,79 @@
+using Quboria.Engine;
+
+namespace Quboria.Game;
+
+/// <summary>
+/// Owns the player's progress: loads the record when created and writes it back whenever the
+/// application pauses or quits.
+/// </summary>
+public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataManager>
+{
+    public const string GameDataSaveKey = "game_Data";
+    public const string LastChallengeDayKey = "LastChallengeDay";
+    public const int TotalChallenge = 244;
+    public const int TotalLevel = 212;
+    public const int RepeatLevel = 50;
+    public const int TotalDailyChallenge = 120;
+
+    public string AndroidShareLink = "";
+    public string IOSShareLink = "";
+    public bool IsDailyChallenge;
+    public bool testMode;
+
+    /// <summary>The live record; a new one until a stored record is loaded.</summary>
+    public static Game_Data GameData { get; set; } = new();
+
+    private static IPreferenceStore Prefs => World.Current?.Services.Preferences ?? throw new InvalidOperationException("No world.");
+
+    /// <summary>Day of the year of the last completed daily challenge; -1 when there was none.</summary>
+    public static int LastChallengeDay
+    {
+        get => Prefs.HasKey(LastChallengeDayKey) ? Prefs.GetInt(LastChallengeDayKey, -1) : -1;
+        set => Prefs.SetInt(LastChallengeDayKey, value);
+    }
+
+    protected override void Awake()
+    {
+        SetInstance();
+        var config = Scene.GameScene.Config;
+        var identifier = GameObject.World.Services.Platform.Identifier;
+        AndroidShareLink = config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(identifier);
+        IOSShareLink = config.IOSShareLink;
+        testMode = config.TestMode;
+
+        // Each scene starts from a new record; a stored one replaces it below.
+        GameData = new Game_Data();
+        if (Prefs.HasKey(GameDataSaveKey))
+        {
+            Load_Data();
+        }
+    }
+
+    public static void Load_Data()
+    {
+        var text = Prefs.GetString(GameDataSaveKey, "");
+        var data = GameDataJson.Read(text, out var error);
+        if (data is null)
+        {
+            // The new record stays live, but the player's old text is kept, not overwritten unseen.
+            Log.Error($"[GeneralDataManager] Stored record is unreadable ({error}); starting from a new record.");
+            Prefs.KeepUnreadable("game_Data record", text);
+            GameData = new Game_Data();
+            return;
+        }
+
+        GameData = data;
+    }
+
+    public static void Save_Data() => Prefs.SetString(GameDataSaveKey, GameDataJson.Write(GameData));
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Save_Data();
+        }
+    }
+
+    protected override void OnApplicationQuit() => Save_Data();
+}

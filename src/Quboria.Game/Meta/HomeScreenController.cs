@@ -1,0 +1,48 @@
+using Quboria.Engine;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game;
+
+/// <summary>The hub: coins, diamonds, the level to play and the Play button.</summary>
+public sealed class HomeScreenController : SingletonComponent<HomeScreenController>
+{
+    public Text? coinText;
+    public Text? diamondText;
+    public Text? levelText;
+    public Button? playButton;
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows the record's balances and level.</summary>
+    public void Refresh()
+    {
+        var data = GeneralDataManager.GameData;
+        if (coinText is not null)
+        {
+            coinText.Value = data.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (diamondText is not null)
+        {
+            diamondText.Value = data.Diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (levelText is not null)
+        {
+            levelText.Value = "Level " + data.LevelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void On_Play_Btn_Click()
+    {
+        GameManager.Play_Button_Click_Sound();
+
+        // The board arrives with the level issue; until then Play only answers the press.
+        if (playButton is not null)
+        {
+            Engine.Tweening.Tweens.PunchScale(playButton.Transform, new System.Numerics.Vector3(0.08f, 0.08f, 0), 0.3f);
+        }
+    }
+
+    public void CloseThisScreen() => GameObject.SetActive(false);
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>The home screen: balances on top, the title and the Play button.</summary>
+public static class HomeScreenBuilder
+{
+    private const float PillHeight = 96f;
+    private const float PillMargin = 150f;
+
+    public static GameObject Build(Transform canvas, FontAsset? font)
+    {
+        var root = UiFactory.Stretch(canvas, "HomeScreen");
+        UiFactory.Image(UiFactory.Stretch(root, "Background"), Palette.SkyBottom, 0, Palette.SkyTop, raycast: true);
+        var safe = UiFactory.Stretch(root, "SafeArea");
+        safe.GameObject.AddComponent<SafeAreaRectTransform>();
+
+        var controller = root.GameObject.AddComponent<HomeScreenController>();
+        controller.coinText = Pill(safe, "CoinPill", new Vector2(0.04f, 1f), font, isCoin: true);
+        controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.58f, 1f), font, isCoin: false);
+
+        Logo.Build(safe, new Vector2(0.5f, 0.66f), 360);
+        var title = UiFactory.Rect(safe, "Title", new Vector2(0.5f, 0.49f), Vector2.Zero, new Vector2(960, 200));
+        UiFactory.Title(title, "Quboria", 180, font);
+
+        var level = UiFactory.Rect(safe, "LevelLabel", new Vector2(0.5f, 0.3f), new Vector2(0, 150), new Vector2(700, 90));
+        controller.levelText = UiFactory.Title(level, "Level 1", 70, font);
+
+        controller.playButton = UiFactory.Button(safe, "PlayButton", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(560, 190),
+            "Play", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, controller.On_Play_Btn_Click);
+        return root.GameObject;
+    }
+
+    private static Text Pill(Transform parent, string name, Vector2 anchor, FontAsset? font, bool isCoin)
+    {
+        var pill = UiFactory.Rect(parent, name, anchor, new Vector2(0, -40), new Vector2(300, PillHeight), new Vector2(0f, 1f));
+        UiFactory.Image(pill, Palette.Pill, PillHeight / 2);
+        if (isCoin)
+        {
+            UiFactory.CoinIcon(pill, new Vector2(0f, 0.5f), new Vector2(PillHeight * 0.5f, 0), PillHeight * 1.05f);
+        }
+        else
+        {
+            UiFactory.DiamondIcon(pill, new Vector2(0f, 0.5f), new Vector2(PillHeight * 0.5f, 0), PillHeight * 1.1f);
+        }
+
+        var label = UiFactory.Stretch(pill, "Amount");
+        label.AnchoredPosition = new Vector2(PillHeight * 0.45f, 0);
+        var text = UiFactory.Title(label, "0", 56, font);
+        var fit = pill.GameObject.AddComponent<FitBackgroundToText>();
+        fit.text = text;
+        fit.background = pill;
+        fit.margin = PillMargin;
+        fit.minWidth = 240;
+        return text;
+    }
+}

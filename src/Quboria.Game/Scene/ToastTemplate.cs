@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.Tweening;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>The toast: a dark pill low on the screen that pops in, waits, fades and removes itself.</summary>
+public static class ToastTemplate
+{
+    public const float ShowSeconds = 1.6f;
+    public const float FadeSeconds = 0.35f;
+
+    public static Template Create(FontAsset? font) => new("Toast", parent =>
+    {
+        var root = UiFactory.Rect(parent, "Toast", new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(860, 130));
+        root.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        UiFactory.Image(root, Palette.ToastBack, 65);
+        var label = UiFactory.Stretch(root, "Message");
+        label.SizeDelta = new Vector2(-60, -20);
+        var text = UiFactory.Label(label, "", 50, Palette.White, font);
+        text.BestFit = true;
+        text.MinSize = 28;
+        root.GameObject.AddComponent<ToastController>().messageText = text;
+        root.GameObject.AddComponent<ToastAnimation>();
+        return root.GameObject;
+    });
+}
+
+/// <summary>The toast's animation; it ends by calling <c>ToastDisable</c> by name.</summary>
+public sealed class ToastAnimation : Component
+{
+    protected override void Start()
+    {
+        var group = GetComponent<CanvasGroup>();
+        Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var seq = Tweens.Sequence();
+        seq.Append(Tweens.Scale(Transform, Vector3.One, 0.25f).SetEase(Ease.OutBack));
+        seq.AppendInterval(ToastTemplate.ShowSeconds);
+        if (group is not null)
+        {
+            seq.Append(Tweens.Fade(group, 0f, ToastTemplate.FadeSeconds));
+        }
+
+        seq.AppendCallback(() => GameObject.SendMessage(nameof(ToastController.ToastDisable)));
+        seq.SetTarget(GameObject);
+    }
+}

@@ -1,0 +1,124 @@
+using Quboria.Engine;
+
+namespace Quboria.Game.Tests.App;
+
+public sealed class SavedDataTests : IDisposable
+{
+    private const string NewRecord =
+        "{\"Diamonds\":0,\"ChestValue\":0,\"LastChestValue\":0,\"Coins\":200,\"LevelNo\":1,\"ChallengeLevel\":1,\"NormalLevel\":1," +
+        "\"DailyChallengeLevelNo\":1,\"NewElementOpenCount\":1,\"HomeScreenChestOpenCount\":0,\"BonusPopUpOpenCount\":0," +
+        "\"DailyRewardClaimedDayCount\":0,\"DailyRewardOpenDate\":null,\"UserGiveRating\":false,\"IsTutorialShow\":false," +
+        "\"OpenElements\":[],\"BgNumber\":1,\"UnlockedSkinList\":[1]}";
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "quboria-save-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private GameFixture Start(string? storedRecord = null) => new(dir, host =>
+    {
+        if (storedRecord is not null)
+        {
+            host.Preferences.SetString("game_Data", storedRecord);
+        }
+    });
+
+    [Fact]
+    public void A_first_launch_has_a_new_record_and_stores_it_exactly_on_pause()
+    {
+        using (var f = Start())
+        {
+            var d = GeneralDataManager.GameData;
+            Assert.Equal((200, 1, 1, 1, 1, 1), (d.Coins, d.LevelNo, d.NormalLevel, d.ChallengeLevel, d.DailyChallengeLevelNo, d.BgNumber));
+            Assert.Equal([1], d.UnlockedSkinList);
+            Assert.False(f.Host.Preferences.HasKey("game_Data"));
+
+            f.Host.Pause(true);
+            Assert.Equal(NewRecord, f.Host.Preferences.GetString("game_Data"));
+            var writes = f.Host.Preferences.WriteCount;
+            f.Host.Pause(false); // resuming stores nothing
+            Assert.Equal(writes, f.Host.Preferences.WriteCount);
+            f.Host.Pause(true);
+            Assert.Equal(NewRecord, f.Host.Preferences.GetString("game_Data"));
+        }
+
+        // The file on disk holds the same text, read back by a new run.
+        var store = new JsonFilePreferenceStore(Path.Combine(dir, "prefs.json"));
+        Assert.Equal(NewRecord, store.GetString("game_Data"));
+    }
+
+    [Fact]
+    public void Missing_members_keep_new_values_unknown_ones_are_ignored_and_lists_are_replaced()
+    {
+        using var f = Start("{\"Coins\":55,\"Bogus\":3,\"UnlockedSkinList\":[1,4,7],\"OpenElements\":null}");
+        var d = GeneralDataManager.GameData;
+        Assert.Equal(0, d.Diamonds);
+        Assert.Equal(55, d.Coins);
+        Assert.Equal([1, 4, 7], d.UnlockedSkinList);
+        Assert.Empty(d.OpenElements);
+
+        for (var i = 0; i < 3; i++)
+        {
+            GeneralDataManager.Save_Data();
+            GeneralDataManager.Load_Data();
+        }
+
+        Assert.Equal([1, 4, 7], GeneralDataManager.GameData.UnlockedSkinList);
+    }
+
+    [Fact]
+    public void Progress_survives_a_quit_and_restart()
+    {
+        using (var f = Start())
+        {
+            GeneralDataManager.GameData.Coins = 345;
+            GeneralDataManager.GameData.DailyRewardOpenDate = "23/12/2026";
+            f.Host.Quit();
+        }
+
+        using var again = Start();
+        Assert.Equal(345, GeneralDataManager.GameData.Coins);
+        Assert.Equal("23/12/2026", GeneralDataManager.GameData.DailyRewardOpenDate);
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("{\"Coins\":\"many\"}")]
+    [InlineData("[1,2,3]")]
+    public void An_unreadable_record_leaves_a_new_record_live_and_keeps_the_old_text(string stored)
+    {
+        using var f = Start(stored);
+        Assert.Equal(200, GeneralDataManager.GameData.Coins);
+        Assert.Contains(f.Lines(LogLevel.Error), l => l.Contains("unreadable", StringComparison.OrdinalIgnoreCase));
+        var kept = Directory.GetFiles(dir, "prefs.corrupt-*.json");
+        Assert.Single(kept);
+        Assert.Equal(stored, File.ReadAllText(kept[0]));
+
+        // The next save overwrites the live key with the new record, the copy stays.
+        f.Host.Pause(true);
+        Assert.Equal(NewRecord, f.Host.Preferences.GetString("game_Data"));
+        Assert.True(File.Exists(kept[0]));
+    }
+
+    [Fact]
+    public void Last_challenge_day_reads_minus_one_until_written()
+    {
+        using var f = Start();
+        Assert.Equal(-1, GeneralDataManager.LastChallengeDay);
+        GeneralDataManager.LastChallengeDay = 357;
+        Assert.Equal(357, f.Host.Preferences.GetInt("LastChallengeDay"));
+        Assert.Equal(357, GeneralDataManager.LastChallengeDay);
+    }
+
+    [Fact]
+    public void The_share_link_is_built_from_the_store_address_and_package_id()
+    {
+        using var f = Start();
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.quboria.game", GeneralDataManager.Inst!.AndroidShareLink);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.Hosting;
+using Quboria.Engine.UI;
+using Quboria.Game.Scene;
+
+namespace Quboria.Game.Tests;
+
+/// <summary>The whole game on the headless host, with the log captured.</summary>
+public sealed class GameFixture : IDisposable
+{
+    private readonly IDisposable logSink;
+
+    public GameFixture(string? dataDirectory = null, Action<HeadlessHost>? beforeBuild = null, GameConfig? config = null, int width = 1080, int height = 1920)
+    {
+        logSink = Log.AddSink((level, line) =>
+        {
+            lock (Logs)
+            {
+                Logs.Add((level, line));
+            }
+        });
+        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, Width = width, Height = height });
+        beforeBuild?.Invoke(Host);
+        Host.Build(w => GameScene.Build(w, config ?? new GameConfig()));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public List<(LogLevel Level, string Line)> Logs { get; } = [];
+
+    public GameManager Manager => GameManager.Inst ?? throw new InvalidOperationException("no GameManager");
+
+    public SoundManager Sound => SoundManager.Inst ?? throw new InvalidOperationException("no SoundManager");
+
+    public IEnumerable<string> Lines(LogLevel level) => Logs.Where(l => l.Level == level).Select(l => l.Line);
+
+    /// <summary>Runs the launch sequence until the home screen is up.</summary>
+    public void ToHome()
+    {
+        Assert.True(Host.RunUntil(() => GameManager.ActiveScreen == Screens.HomeScreen && GameManager.activeScreenObj.IsAlive(), 10f), "home screen never appeared");
+        Host.Step();
+    }
+
+    /// <summary>Taps a control where a player would: the centre of its rectangle on screen.</summary>
+    public void Tap(Component control)
+    {
+        var rt = (RectTransform)control.Transform;
+        var r = rt.Rect;
+        var centre = rt.TransformPoint(new Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
+        Host.Tap(new Vector2(centre.X, centre.Y));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        logSink.Dispose();
+    }
+}
