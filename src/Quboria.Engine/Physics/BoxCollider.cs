@@ -2,15 +2,105 @@ using System.Numerics;
 
 namespace Quboria.Engine;
 
-/// <summary>PLACEHOLDER API: an oriented box on its object, hit by camera rays.</summary>
+/// <summary>
+/// An oriented box on its object, hit by rays: <see cref="Center"/> and <see cref="Size"/> are in
+/// the object's local space, so the box turns and scales with the transform. Adding the first
+/// collider to a world installs <see cref="PickingInput"/> there, so pointer presses reach
+/// <see cref="IPickHandler"/> components without any set-up by the game.
+/// </summary>
 public sealed class BoxCollider : Component
 {
     public Vector3 Center { get; set; }
 
     public Vector3 Size { get; set; } = Vector3.One;
 
-    /// <summary>Trigger colliders are not hit by picking rays.</summary>
+    /// <summary>Trigger colliders are not hit by rays (a press already delivered still gets its release).</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>
+    /// Intersects a world ray with this box (the slab test in the box's local space). Returns false
+    /// when the ray misses, when the hit lies beyond <paramref name="maxDistance"/>, when the ray
+    /// starts inside the box, or when the transform is degenerate (a zero scale).
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        var toWorld = Transform.LocalToWorldMatrix;
+        if (!Matrix4x4.Invert(toWorld, out var toLocal))
+        {
+            return false;
+        }
+
+        // An affine map keeps the ray parameter, so t in local space is the world distance
+        // as long as the world direction has unit length.
+        var dir = Vector3.Normalize(ray.Direction);
+        var o = Vector3.Transform(ray.Origin, toLocal);
+        var d = Vector3.TransformNormal(dir, toLocal);
+        var half = Size * 0.5f;
+        var min = Center - half;
+        var max = Center + half;
+
+        float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
+        var axis = -1;
+        var sign = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            float oi = o[i], di = d[i];
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < min[i] || oi > max[i])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (min[i] - oi) / di;
+            var t2 = (max[i] - oi) / di;
+            var entrySign = -1f;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+                entrySign = 1f;
+            }
+
+            if (t1 > tNear)
+            {
+                tNear = t1;
+                axis = i;
+                sign = entrySign;
+            }
+
+            tFar = MathF.Min(tFar, t2);
+            if (tNear > tFar)
+            {
+                return false;
+            }
+        }
+
+        if (axis < 0 || tNear < 0f || tNear > maxDistance)
+        {
+            return false;
+        }
+
+        var localNormal = Vector3.Zero;
+        localNormal[axis] = sign;
+
+        // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
+        var normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(toLocal)));
+        hit = new RaycastHit(this, ray.Origin + (dir * tNear), normal, tNear);
+        return true;
+    }
+
+    protected internal override void Awake() => PickingInput.Install(GameObject.World);
+
+    protected internal override void OnEnable() => WorldRegistry<BoxCollider>.Add(this);
+
+    protected internal override void OnDisable() => WorldRegistry<BoxCollider>.Remove(this);
+
+    /// <summary>Enabled colliders on active objects of <paramref name="world"/>.</summary>
+    internal static List<BoxCollider> AllEnabled(World world) => WorldRegistry<BoxCollider>.Of(world);
 }
 
 /// <summary>Receives the press and release of the pointer on a collider of its object.</summary>

@@ -12,6 +12,13 @@ namespace Quboria.Engine;
 /// </summary>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
+    // A local file read by people too: keep quotes readable instead of \u0022 escapes.
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly SortedDictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
 
     public JsonFilePreferenceStore(string path)
@@ -156,7 +163,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         try
         {
-            WriteAtomic(Path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            WriteAtomic(Path, obj.ToJsonString(WriteOptions));
             WriteCount++;
         }
         catch (IOException e)

@@ -9,6 +9,7 @@ public sealed class PointerEventData
 
     public Vector2 Position { get; set; }
 
+    /// <summary>Movement since the previous event of this press, in pixels.</summary>
     public Vector2 Delta { get; set; }
 
     public Vector2 PressPosition { get; set; }
@@ -17,6 +18,15 @@ public sealed class PointerEventData
 
     /// <summary>The object that received the press.</summary>
     public GameObject? PointerPress { get; set; }
+
+    /// <summary>The object that receives the drag events, if any.</summary>
+    public GameObject? PointerDrag { get; set; }
+
+    /// <summary>The top-most raycast target under the pointer at this event.</summary>
+    public Graphic? CurrentRaycast { get; set; }
+
+    /// <summary>Mouse-wheel movement of a scroll event (positive = away from the user).</summary>
+    public float ScrollDelta { get; set; }
 }
 
 public interface IPointerDownHandler
@@ -34,6 +44,12 @@ public interface IPointerClickHandler
     void OnPointerClick(PointerEventData e);
 }
 
+/// <summary>Told at the press that a drag may follow (scroll lists stop their glide here).</summary>
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEventData e);
+}
+
 public interface IBeginDragHandler
 {
     void OnBeginDrag(PointerEventData e);
@@ -47,4 +63,10 @@ public interface IDragHandler
 public interface IEndDragHandler
 {
     void OnEndDrag(PointerEventData e);
+}
+
+/// <summary>Receives mouse-wheel movement over the object.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData e);
 }

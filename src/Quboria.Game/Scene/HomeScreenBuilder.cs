@@ -19,7 +19,7 @@ public static class HomeScreenBuilder
 
         var controller = root.GameObject.AddComponent<HomeScreenController>();
         controller.coinText = Pill(safe, "CoinPill", new Vector2(0.04f, 1f), font, isCoin: true);
-        controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.58f, 1f), font, isCoin: false);
+        controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.96f, 1f), font, isCoin: false);
 
         Logo.Build(safe, new Vector2(0.5f, 0.66f), 360);
         var title = UiFactory.Rect(safe, "Title", new Vector2(0.5f, 0.49f), Vector2.Zero, new Vector2(960, 200));
@@ -35,7 +35,9 @@ public static class HomeScreenBuilder
 
     private static Text Pill(Transform parent, string name, Vector2 anchor, FontAsset? font, bool isCoin)
     {
-        var pill = UiFactory.Rect(parent, name, anchor, new Vector2(0, -40), new Vector2(300, PillHeight), new Vector2(0f, 1f));
+        // The coin pill grows to the right from the left edge, the diamond pill to the left from the right edge.
+        var pivot = new Vector2(isCoin ? 0f : 1f, 1f);
+        var pill = UiFactory.Rect(parent, name, anchor, new Vector2(0, -40), new Vector2(300, PillHeight), pivot);
         UiFactory.Image(pill, Palette.Pill, PillHeight / 2);
         if (isCoin)
         {

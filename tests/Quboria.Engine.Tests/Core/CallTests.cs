@@ -32,7 +32,7 @@ public sealed class CallTests : IDisposable
         var c = t.Make().AddComponent<Target>();
         c.Invoke(nameof(Target.Ping), 0.1f);
         Assert.True(c.IsInvoking(nameof(Target.Ping)));
-        t.Advance(0.09f);
+        t.Advance(0.07f); // five frames: 0.083 s
         Assert.Empty(c.Calls);
         t.Advance(0.05f);
         Assert.Single(c.Calls);

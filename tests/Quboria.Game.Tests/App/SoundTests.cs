@@ -38,7 +38,7 @@ public sealed class SoundTests : IDisposable
         f.Sound.Stop("bg_sound");
         f.Host.Step();
         Assert.Empty(f.Sound.loopingAudioSources);
-        Assert.Empty(f.Sound.playingAudioSources.Where(p => p.soundInfo.id == "bg_sound"));
+        Assert.DoesNotContain(f.Sound.playingAudioSources, p => p.soundInfo.id == "bg_sound");
         Assert.Equal(0, Carriers("bg_sound"));
     }
 

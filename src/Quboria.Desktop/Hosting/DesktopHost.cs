@@ -1,0 +1,245 @@
+using System.Numerics;
+using Quboria.Desktop.Audio;
+using Quboria.Desktop.Demo;
+using Quboria.Desktop.Input;
+using Quboria.Desktop.Launch;
+using Quboria.Desktop.Platform;
+using Quboria.Desktop.Rendering;
+using Quboria.Engine;
+using Quboria.Game.Scene;
+using Raylib_cs;
+
+namespace Quboria.Desktop.Hosting;
+
+/// <summary>
+/// The windowed host: opens the Raylib window, plugs the desktop backends into a world, builds
+/// the scene and runs the frame loop until the window closes or the game quits.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private const float MaxFrameTime = 0.1f;
+    private const float ScreenshotStep = 1f / 60f;
+
+    private readonly LaunchOptions options;
+    private readonly string dataDir;
+    private readonly JsonFilePreferenceStore preferences;
+    private readonly DesktopPlatform platform;
+    private (int Width, int Height) windowedSize;
+    private bool everFocused;
+
+    private DesktopHost(LaunchOptions options, string dataDir, GameConfig config)
+    {
+        this.options = options;
+        this.dataDir = dataDir;
+        Config = config;
+        preferences = new JsonFilePreferenceStore(Path.Combine(dataDir, RunSetup.PreferenceFile));
+        platform = new DesktopPlatform(dataDir, config.Offline);
+    }
+
+    private GameConfig Config { get; }
+
+    public static int Run(LaunchOptions options)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        using var logs = new LogSinks(dataDir);
+        try
+        {
+            return new DesktopHost(options, dataDir, RunSetup.Config(options)).Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Host] Stopped by an error: {e}");
+            return 1;
+        }
+    }
+
+    private int Run()
+    {
+        Log.Info($"[Host] Quboria {platform.Version} on {platform.PlatformName}; data in {dataDir}");
+        windowedSize = WindowSize.Choose(options, preferences);
+        if (!OpenWindow())
+        {
+            return 1;
+        }
+
+        var audio = RaylibAudioBackend.Create();
+        var renderer = new FrameRenderer();
+        var world = new World(new EngineServices
+        {
+            Platform = platform,
+            Audio = audio,
+            Preferences = preferences,
+            Resources = new ResourceLibrary(ResourceLibrary.LocateDefaultRoot()),
+        });
+        try
+        {
+            Action<World, RenderFrame, int, int> buildFrame = FrameBuilder.Build;
+            if (options.Demo)
+            {
+                DemoScene.Build(world);
+                buildFrame = DemoScene.BuildFrame;
+            }
+            else
+            {
+                GameScene.Build(world, Config);
+            }
+
+            var exitCode = Loop(world, renderer, audio, buildFrame);
+            Quit(world);
+            return exitCode;
+        }
+        finally
+        {
+            world.Dispose();
+            renderer.Dispose();
+            audio.Dispose();
+            platform.WindowReady = false;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(windowedSize.Width, windowedSize.Height, "Quboria");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("[Host] Could not open a window (is there a display?)");
+            return false;
+        }
+
+        platform.WindowReady = true;
+        platform.ScreenWidth = Raylib.GetRenderWidth(); // the scene is built before the first frame
+        platform.ScreenHeight = Raylib.GetRenderHeight();
+        Raylib.SetWindowMinSize(160, 160);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        SetIcon();
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return true;
+    }
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "Icon", "quboria.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(icon);
+        }
+
+        Raylib.UnloadImage(icon);
+    }
+
+    private int Loop(World world, FrameRenderer renderer, IAudioBackend audio, Action<World, RenderFrame, int, int> buildFrame)
+    {
+        var frame = new RenderFrame();
+        var input = new DesktopInput();
+        var screenshot = options.ScreenshotPath;
+        var shotAt = options.AfterSeconds ?? 0f;
+        var width = 0;
+        var height = 0;
+        void Render(World w)
+        {
+            buildFrame(w, frame, width, height);
+            renderer.Draw(frame, width, height);
+        }
+
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested)
+        {
+            HandleWindowKeys();
+            UpdatePause(world);
+            width = Math.Max(1, Raylib.GetRenderWidth());
+            height = Math.Max(1, Raylib.GetRenderHeight());
+            platform.ScreenWidth = width;
+            platform.ScreenHeight = height;
+            var pixelScale = new Vector2(width / (float)Math.Max(1, Raylib.GetScreenWidth()), height / (float)Math.Max(1, Raylib.GetScreenHeight()));
+            var state = input.Read(width, height, pixelScale);
+            var dt = screenshot is not null ? ScreenshotStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+
+            Raylib.BeginDrawing();
+            world.Tick(dt, state, Render);
+            audio.Update();
+            if (screenshot is not null && world.TimeSeconds + 1e-6 >= shotAt)
+            {
+                var saved = SaveScreenshot(screenshot);
+                Raylib.EndDrawing();
+                return saved ? 0 : 2;
+            }
+
+            Raylib.EndDrawing();
+            if (Raylib.IsWindowMinimized())
+            {
+                Thread.Sleep(50); // nothing is shown; vsync may not pace a hidden window
+            }
+        }
+
+        return 0;
+    }
+
+    private void HandleWindowKeys()
+    {
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!borderless && !Raylib.IsWindowMaximized() && !Raylib.IsWindowMinimized())
+        {
+            windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            // Borderless fullscreen keeps the desktop's video mode; a true mode switch to a portrait size looks broken.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Minimised or focus lost pauses; a window that never had focus yet is not a lost focus.</summary>
+    private void UpdatePause(World world)
+    {
+        var focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        world.SetPaused(Raylib.IsWindowMinimized() || (everFocused && !focused));
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"[Host] Screenshot saved to {full}");
+        }
+        else
+        {
+            Log.Error($"[Host] Could not save the screenshot to {full}");
+        }
+
+        return ok;
+    }
+
+    /// <summary>The quit path: the game saves its record, the window size is remembered.</summary>
+    private void Quit(World world)
+    {
+        world.NotifyQuit();
+        WindowSize.Remember(preferences, windowedSize.Width, windowedSize.Height);
+        Log.Info("[Host] Quit");
+    }
+}

@@ -1,0 +1,45 @@
+using Quboria.Desktop.Launch;
+using Quboria.Engine;
+using Quboria.Game.Scene;
+
+namespace Quboria.Desktop.Hosting;
+
+/// <summary>What the windowed and the headless runs share: data folder, log and settings.</summary>
+internal static class RunSetup
+{
+    public const string PreferenceFile = "prefs.json";
+
+    public static GameConfig Config(LaunchOptions options)
+    {
+        var config = AppSettings.Load(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), Environment.GetEnvironmentVariable);
+        return config with
+        {
+            TestMode = config.TestMode || options.TestMode,
+            Offline = config.Offline || options.Offline,
+            Autoplay = config.Autoplay || options.Autoplay,
+        };
+    }
+
+    /// <summary>Runs the game without a window for <c>--after</c> seconds (autoplay checks), then quits as a window close would.</summary>
+    public static int RunHeadless(LaunchOptions options)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        using var logs = new LogSinks(dataDir);
+        var config = Config(options);
+        var (width, height) = options.Size ?? (LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
+        var seconds = options.AfterSeconds ?? 10f;
+        Log.Info($"[Host] Headless run for {seconds:0.##} s of game time in {dataDir}");
+        var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions
+        {
+            DataDirectory = dataDir,
+            Width = width,
+            Height = height,
+            Network = !config.Offline,
+            Start = DateTime.Now,
+        });
+        host.Build(w => GameScene.Build(w, config));
+        host.RunUntil(() => host.World.QuitRequested || host.Platform.QuitCalled, seconds);
+        host.Quit();
+        return 0;
+    }
+}

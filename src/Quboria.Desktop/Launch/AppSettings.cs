@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quboria.Engine;
+using Quboria.Game.Scene;
+
+namespace Quboria.Desktop.Launch;
+
+/// <summary>
+/// Reads <see cref="GameConfig"/> from appsettings.json beside the program, then lets
+/// <c>QUBORIA_&lt;PROPERTY&gt;</c> environment variables override single values
+/// (for example <c>QUBORIA_TESTMODE=true</c>). A broken file or value is logged and skipped.
+/// </summary>
+internal static class AppSettings
+{
+    public const string EnvironmentPrefix = "QUBORIA_";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static GameConfig Load(string? file, Func<string, string?> environment)
+    {
+        var settings = ReadFile(file);
+        foreach (var property in typeof(GameConfig).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var raw = environment(EnvironmentPrefix + property.Name.ToUpperInvariant());
+            if (raw is null)
+            {
+                continue;
+            }
+
+            if (ToJson(raw, property.PropertyType) is { } node)
+            {
+                RemoveCaseInsensitive(settings, property.Name);
+                settings[property.Name] = node;
+            }
+            else
+            {
+                Log.Warning($"[Settings] Ignoring {EnvironmentPrefix}{property.Name.ToUpperInvariant()}='{raw}': not a {property.PropertyType.Name}");
+            }
+        }
+
+        try
+        {
+            return settings.Deserialize<GameConfig>(JsonOptions) ?? new GameConfig();
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"[Settings] Settings do not fit ({e.Message}); using the defaults");
+            return new GameConfig();
+        }
+    }
+
+    private static JsonObject ReadFile(string? file)
+    {
+        if (file is null || !File.Exists(file))
+        {
+            Log.Warning($"[Settings] No settings file at {file}; using the defaults");
+            return [];
+        }
+
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject obj)
+            {
+                return obj;
+            }
+
+            Log.Error($"[Settings] {file} is not a JSON object; using the defaults");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Settings] Could not read {file} ({e.Message}); using the defaults");
+        }
+
+        return [];
+    }
+
+    private static JsonNode? ToJson(string raw, Type type)
+    {
+        if (type == typeof(string))
+        {
+            return JsonValue.Create(raw);
+        }
+
+        if (type == typeof(bool))
+        {
+            return raw.Trim().ToLowerInvariant() switch
+            {
+                "1" or "true" or "yes" or "on" => JsonValue.Create(true),
+                "0" or "false" or "no" or "off" or "" => JsonValue.Create(false),
+                _ => null,
+            };
+        }
+
+        if (type == typeof(int) && int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+        {
+            return JsonValue.Create(i);
+        }
+
+        if (type == typeof(float) && float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+        {
+            return JsonValue.Create(f);
+        }
+
+        return null;
+    }
+
+    private static void RemoveCaseInsensitive(JsonObject obj, string name)
+    {
+        foreach (var key in obj.Select(p => p.Key).Where(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase)).ToList())
+        {
+            obj.Remove(key);
+        }
+    }
+}

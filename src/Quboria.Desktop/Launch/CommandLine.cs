@@ -1,0 +1,68 @@
+using System.CommandLine;
+
+namespace Quboria.Desktop.Launch;
+
+/// <summary>The program's command line.</summary>
+internal static class CommandLine
+{
+    /// <summary>Builds the root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preference file, caches and the log." };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
+        size.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && LaunchOptions.ParseSize(text, out var error) is null)
+            {
+                r.AddError(error!);
+            }
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var testMode = new Option<bool>("--test-mode") { Description = "Show the test tools (skip level)." };
+        var offline = new Option<bool>("--offline") { Description = "Treat the network as unreachable." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (demos)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the frame after --after seconds of game time, then quit." };
+        var after = new Option<float?>("--after") { Description = "Seconds of game time before the screenshot or the end of a headless run." };
+        after.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is { } s && (s < 0 || float.IsNaN(s) || s > 3600))
+            {
+                r.AddError("--after must be between 0 and 3600 seconds.");
+            }
+        });
+        var headless = new Option<bool>("--headless") { Description = "Run without a window for --after seconds." };
+        var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
+
+        var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
+        {
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, demo,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(screenshot) is not null && r.GetValue(headless))
+            {
+                r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+            }
+        });
+        root.SetAction(parse =>
+        {
+            var sizeText = parse.GetValue(size);
+            var options = new LaunchOptions
+            {
+                DataDirectory = parse.GetValue(dataDir),
+                Size = sizeText is null ? null : LaunchOptions.ParseSize(sizeText, out _),
+                Fullscreen = parse.GetValue(fullscreen),
+                TestMode = parse.GetValue(testMode),
+                Offline = parse.GetValue(offline),
+                Autoplay = parse.GetValue(autoplay),
+                ScreenshotPath = parse.GetValue(screenshot),
+                AfterSeconds = parse.GetValue(after),
+                Headless = parse.GetValue(headless),
+                Demo = parse.GetValue(demo),
+            };
+            return run(options);
+        });
+        return root;
+    }
+}

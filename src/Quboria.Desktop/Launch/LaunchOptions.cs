@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Quboria.Desktop.Launch;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Window size from <c>--size</c>, or null to use the remembered one.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool TestMode { get; init; }
+
+    public bool Offline { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of game time before the screenshot (or before a headless run ends).</summary>
+    public float? AfterSeconds { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Draws the renderer check scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Parses "WxH" (for example "540x960"); null with a reason when it is not a usable size.</summary>
+    public static (int Width, int Height)? ParseSize(string text, out string? error)
+    {
+        error = null;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            if (w is >= 160 and <= 16384 && h is >= 160 and <= 16384)
+            {
+                return (w, h);
+            }
+
+            error = $"Window size '{text}' is out of range (160 to 16384 pixels per side).";
+            return null;
+        }
+
+        error = $"Window size '{text}' is not WIDTHxHEIGHT, for example 540x960.";
+        return null;
+    }
+}

@@ -1,0 +1,13 @@
+using Quboria.Desktop.Hosting;
+using Quboria.Desktop.Launch;
+
+namespace Quboria.Desktop;
+
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var root = CommandLine.Build(options => options.Headless ? RunSetup.RunHeadless(options) : DesktopHost.Run(options));
+        return root.Parse(args).Invoke();
+    }
+}

@@ -1,0 +1,38 @@
+using Quboria.Engine;
+using Raylib_cs;
+
+namespace Quboria.Desktop.Rendering;
+
+/// <summary>Executes a <see cref="RenderFrame"/>: background, each camera's items, then the interface.</summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly GpuTextures textures = new();
+    private readonly SceneRenderer scene;
+    private readonly UiPainter ui;
+
+    public FrameRenderer()
+    {
+        scene = new SceneRenderer(textures);
+        ui = new UiPainter(textures);
+    }
+
+    /// <summary>Draws the frame into the current back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(RenderFrame frame, int width, int height)
+    {
+        var (r, g, b, a) = frame.Background.ToBytes();
+        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        foreach (var camera in frame.Cameras)
+        {
+            scene.Draw(camera, width, height);
+        }
+
+        ui.Draw(frame.Ui, width, height);
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        scene.Dispose();
+        textures.Dispose();
+    }
+}

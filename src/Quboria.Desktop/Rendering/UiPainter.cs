@@ -1,0 +1,361 @@
+using System.Numerics;
+using Quboria.Engine;
+using Raylib_cs;
+using Color = Quboria.Engine.Color;
+
+namespace Quboria.Desktop.Rendering;
+
+/// <summary>
+/// Executes the interface's draw list with Raylib's batch. The projection is set up with y up and
+/// the origin at the bottom-left, the engine's screen space, so commands are drawn without
+/// flipping: each point goes through its command's world matrix on the CPU. Everything goes in as
+/// quads (a triangle is a quad with its last corner repeated): the batch forgets its texture when
+/// the primitive kind changes, and one kind keeps the texture switches reliable.
+/// </summary>
+internal sealed class UiPainter : IDisposable
+{
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly GpuTextures textures;
+    private readonly List<Font> fonts = [];
+    private readonly List<Vector2> shape = [];
+    private readonly List<Vector2> inner = [];
+    private readonly UiGeometry.Pieces pieces = new();
+    private readonly List<PixelRect> clips = [];
+    private int screenHeight;
+
+    public UiPainter(GpuTextures textures) => this.textures = textures;
+
+    public void Draw(UiDrawList list, int width, int height)
+    {
+        screenHeight = height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling(); // y up reverses the winding Raylib expects
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        clips.Clear();
+
+        foreach (var command in list.Commands)
+        {
+            switch (command)
+            {
+                case UiQuad q:
+                    DrawQuad(q);
+                    break;
+                case UiText t:
+                    DrawText(t);
+                    break;
+                case UiMesh m:
+                    DrawMesh(m);
+                    break;
+                case UiClipPush push:
+                    PushClip(push.ScreenRect);
+                    break;
+                case UiClipPop:
+                    PopClip();
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (clips.Count > 0)
+        {
+            Rlgl.DisableScissorTest();
+        }
+
+        Rlgl.SetTexture(0);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawQuad(UiQuad q)
+    {
+        var r = q.Rect;
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            return;
+        }
+
+        var scale = ScaleOf(q.World);
+        var segments = UiGeometry.SegmentsFor(q.CornerRadius * scale);
+        shape.Clear();
+        UiGeometry.RoundedRect(r, q.CornerRadius, segments, shape);
+        pieces.Clear();
+        UiGeometry.Cut(shape, r, q.Fill, q.FillAmount, q.FillFromEnd, pieces);
+
+        UseTexture(q.Texture is null ? 0 : textures.IdOf(q.Texture));
+        var uv = q.Uv ?? new PixelRect(0, 0, 1, 1);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (piece.Count < 3)
+            {
+                continue;
+            }
+
+            // A fan, two triangles per quad: (0, k, k+1, k+2).
+            Rlgl.CheckRenderBatchLimit(4 * piece.Count);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var k = 1; k < piece.Count - 1; k += 2)
+            {
+                var last = Math.Min(k + 2, piece.Count - 1);
+                QuadVertex(q, uv, piece[0]);
+                QuadVertex(q, uv, piece[k]);
+                QuadVertex(q, uv, piece[k + 1]);
+                QuadVertex(q, uv, piece[last]);
+            }
+
+            Rlgl.End();
+        }
+
+        if (q.OutlineWidth > 0 && q.OutlineColor is { } outlineColor)
+        {
+            DrawOutline(q, outlineColor, segments);
+        }
+    }
+
+    /// <summary>An inner stroke: the band between the outline and a copy inset by the width.</summary>
+    private void DrawOutline(UiQuad q, Color color, int segments)
+    {
+        var r = q.Rect;
+        var w = MathF.Min(q.OutlineWidth, MathF.Min(r.Width, r.Height) * 0.5f);
+        inner.Clear();
+        var radius = Math.Clamp(q.CornerRadius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+        UiGeometry.RoundedRect(new PixelRect(r.X + w, r.Y + w, r.Width - (2 * w), r.Height - (2 * w)), MathF.Max(0f, radius - w), segments, inner);
+        if (inner.Count != shape.Count)
+        {
+            return;
+        }
+
+        var (cr, cg, cb, ca) = color.ToBytes();
+        UseTexture(0);
+        Rlgl.CheckRenderBatchLimit(4 * shape.Count);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        Rlgl.TexCoord2f(0, 0);
+        for (var i = 0; i < shape.Count; i++)
+        {
+            var j = (i + 1) % shape.Count;
+            Vertex(q.World, shape[i]);
+            Vertex(q.World, shape[j]);
+            Vertex(q.World, inner[j]);
+            Vertex(q.World, inner[i]);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void QuadVertex(UiQuad q, PixelRect uv, Vector2 p)
+    {
+        var r = q.Rect;
+        var tx = (p.X - r.X) / r.Width;
+        var ty = (p.Y - r.Y) / r.Height;
+        var c = q.GradientTop is { } top ? Color.Lerp(q.Color, top, ty) : q.Color;
+        var (cr, cg, cb, ca) = c.ToBytes();
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        // Engine v runs bottom-up, GL's t top-down.
+        Rlgl.TexCoord2f(uv.X + (tx * uv.Width), 1f - (uv.Y + (ty * uv.Height)));
+        Vertex(q.World, p);
+    }
+
+    private static void Vertex(in Matrix4x4 world, Vector2 local)
+    {
+        var s = Vector2.Transform(local, world);
+        Rlgl.Vertex2f(s.X, s.Y);
+    }
+
+    private void DrawText(UiText t)
+    {
+        if (t.Lines.Count == 0 || t.Size <= 0)
+        {
+            return;
+        }
+
+        var font = GpuFont.For(t.Font, fonts);
+        UseTexture(font.TextureId);
+        if (t.ShadowOffset is { } shadow && t.ShadowColor is { } shadowColor)
+        {
+            DrawLines(t, font, shadow, shadowColor);
+        }
+
+        if (t.OutlineWidth > 0 && t.OutlineColor is { } outlineColor)
+        {
+            foreach (var d in OutlineDirections)
+            {
+                DrawLines(t, font, d * t.OutlineWidth, outlineColor);
+            }
+        }
+
+        DrawLines(t, font, Vector2.Zero, t.Color);
+    }
+
+    private static void DrawLines(UiText t, GpuFont font, Vector2 offset, Color color)
+    {
+        var (cr, cg, cb, ca) = color.ToBytes();
+        var k = t.Size * font.EmPerAtlasPixel; // local units per atlas pixel
+        var pad = font.Font.GlyphPadding;
+        var texW = (float)font.Font.Texture.Width;
+        var texH = (float)font.Font.Texture.Height;
+        var metrics = font.UsesEngineMetrics ? t.Font.Metrics : null;
+        foreach (var (text, baseline) in t.Lines)
+        {
+            var pen = baseline + offset;
+            var previous = -1;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                var cp = rune.Value;
+                if (metrics is not null && previous >= 0)
+                {
+                    pen.X += metrics.Kerning(previous, cp, t.Size);
+                }
+
+                var index = font.IndexOf(cp);
+                var glyph = font.Glyph(index);
+                var rec = font.Rect(index);
+                if (rec.Width > 0 && rec.Height > 0 && cp != ' ')
+                {
+                    var left = pen.X + ((glyph.OffsetX - pad) * k);
+                    var top = pen.Y - ((glyph.OffsetY - font.AscentPixels - pad) * k);
+                    var right = left + ((rec.Width + (2 * pad)) * k);
+                    var bottom = top - ((rec.Height + (2 * pad)) * k);
+                    var u0 = (rec.X - pad) / texW;
+                    var v0 = (rec.Y - pad) / texH;
+                    var u1 = (rec.X + rec.Width + pad) / texW;
+                    var v1 = (rec.Y + rec.Height + pad) / texH;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(cr, cg, cb, ca);
+                    Rlgl.TexCoord2f(u0, v0);
+                    Vertex(t.World, new Vector2(left, top));
+                    Rlgl.TexCoord2f(u0, v1);
+                    Vertex(t.World, new Vector2(left, bottom));
+                    Rlgl.TexCoord2f(u1, v1);
+                    Vertex(t.World, new Vector2(right, bottom));
+                    Rlgl.TexCoord2f(u1, v0);
+                    Vertex(t.World, new Vector2(right, top));
+                    Rlgl.End();
+                }
+
+                pen.X += metrics?.Advance(cp, t.Size) ?? (glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width) * k;
+                previous = cp;
+            }
+        }
+    }
+
+    private void DrawMesh(UiMesh m)
+    {
+        var n = m.Indices.Length - (m.Indices.Length % 3);
+        if (n == 0)
+        {
+            return;
+        }
+
+        UseTexture(m.Texture is null ? 0 : textures.IdOf(m.Texture));
+        Rlgl.CheckRenderBatchLimit(n / 3 * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < n; i += 3)
+        {
+            MeshVertex(m, m.Indices[i]);
+            MeshVertex(m, m.Indices[i + 1]);
+            MeshVertex(m, m.Indices[i + 2]);
+            MeshVertex(m, m.Indices[i + 2]);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void MeshVertex(UiMesh m, int v)
+    {
+        if ((uint)v >= (uint)m.Positions.Length)
+        {
+            v = 0;
+        }
+
+        var (cr, cg, cb, ca) = v < m.Colors.Length ? m.Colors[v].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        var uv = v < m.Uv.Length ? m.Uv[v] : Vector2.Zero;
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Vertex(m.World, m.Positions[v]);
+    }
+
+    /// <summary>Binds a texture for the next quads; 0 means Raylib's white texture (the batch keeps the last one otherwise).</summary>
+    private static void UseTexture(uint id) => Rlgl.SetTexture(id == 0 ? Rlgl.GetTextureIdDefault() : id);
+
+    private void PushClip(PixelRect rect)
+    {
+        if (clips.Count > 0)
+        {
+            rect = Intersect(clips[^1], rect);
+        }
+
+        clips.Add(rect);
+        ApplyScissor(rect);
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+
+        clips.RemoveAt(clips.Count - 1);
+        Rlgl.DrawRenderBatchActive();
+        if (clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+        }
+        else
+        {
+            ApplyScissor(clips[^1]);
+        }
+    }
+
+    private void ApplyScissor(PixelRect rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // GL's scissor box is bottom-left based like the engine's rectangles.
+        var x = (int)MathF.Floor(rect.X);
+        var y = (int)MathF.Floor(rect.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x);
+        var h = Math.Max(0, Math.Min((int)MathF.Ceiling(rect.YMax), screenHeight) - y);
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    internal static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.XMax, b.XMax);
+        var y1 = MathF.Min(a.YMax, b.YMax);
+        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Pixels per local unit along the command's x axis (for arc smoothness).</summary>
+    private static float ScaleOf(in Matrix4x4 m) => MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+
+    public void Dispose()
+    {
+        foreach (var f in fonts)
+        {
+            Raylib.UnloadFont(f);
+        }
+
+        fonts.Clear();
+    }
+}

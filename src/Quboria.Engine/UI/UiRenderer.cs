@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Quboria.Engine.UI;
+
+/// <summary>
+/// Turns the world's canvases into interface draw commands: canvases by sorting order, then each
+/// tree in hierarchy order (later siblings on top). Inactive objects, disabled graphics and fully
+/// faded groups are skipped; masks clip their children.
+/// </summary>
+public static class UiRenderer
+{
+    private static readonly UiClipPop Pop = new();
+
+    [ThreadStatic]
+    private static List<PixelRect>? clipStack;
+
+    /// <summary>
+    /// Draws a particle system met in the walk (set by the frame builder), so particles under a
+    /// canvas keep their place in the hierarchy order. Arguments: list, system, group alpha.
+    /// </summary>
+    public static Action<UiDrawList, ParticleSystem, float>? ParticleEmitter { get; set; }
+
+    /// <summary>Lays the interface out and appends its commands to <paramref name="list"/>.</summary>
+    public static void Emit(World world, UiDrawList list)
+    {
+        var system = UiInput.Find(world);
+        if (system is null)
+        {
+            return;
+        }
+
+        system.RefreshLayout();
+        var clips = clipStack ??= [];
+        var canvases = system.Canvases.Sorted;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            clips.Clear();
+            var t = canvas.Transform;
+            var alpha = t.Parent is null ? 1f : CanvasGroup.AlphaOf(t.Parent);
+            if (!canvas.IsRootCanvas)
+            {
+                PushInheritedClips(t.Parent, list, clips);
+            }
+
+            Walk(t, list, alpha, clips, true);
+            while (clips.Count > 0)
+            {
+                clips.RemoveAt(clips.Count - 1);
+                list.Add(Pop);
+            }
+        }
+    }
+
+    // An overriding nested canvas still honours the masks above it.
+    private static void PushInheritedClips(Transform? from, UiDrawList list, List<PixelRect> clips)
+    {
+        PixelRect? clip = null;
+        for (var p = from; p is not null; p = p.Parent)
+        {
+            if (p is RectTransform r && r.GameObject.GetComponent<Mask>() is { Enabled: true })
+            {
+                var screen = RectTransform.ScreenBounds(r.CachedRect, r.LocalToWorldMatrix);
+                clip = clip is { } c ? Intersect(c, screen) : screen;
+            }
+        }
+
+        if (clip is { } final)
+        {
+            clips.Add(final);
+            list.Add(new UiClipPush(final));
+        }
+    }
+
+    private static void Walk(Transform t, UiDrawList list, float alpha, List<PixelRect> clips, bool isTreeRoot)
+    {
+        var go = t.GameObject;
+        var components = go.Components;
+        Mask? mask = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas { Enabled: true, OverrideSorting: true } when !isTreeRoot:
+                    return; // drawn at its own place in the canvas order
+                case CanvasGroup { Enabled: true } g:
+                    alpha *= g.Alpha;
+                    break;
+                case Mask { Enabled: true } m:
+                    mask = m;
+                    break;
+            }
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        var world = t.LocalToWorldMatrix;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic { Enabled: true, IsDestroyed: false } g when t is RectTransform && (mask is null || mask.ShowGraphic):
+                    g.Emit(list, world, alpha);
+                    break;
+                case ParticleSystem { Enabled: true, IsDestroyed: false } p:
+                    ParticleEmitter?.Invoke(list, p, alpha);
+                    break;
+            }
+        }
+
+        var clipped = false;
+        if (mask is not null && t is RectTransform mr)
+        {
+            var screen = RectTransform.ScreenBounds(mr.CachedRect, world);
+            var clip = clips.Count > 0 ? Intersect(clips[^1], screen) : screen;
+            clips.Add(clip);
+            list.Add(mask.PushCommand(clip));
+            clipped = true;
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed)
+            {
+                Walk(child, list, alpha, clips, false);
+            }
+        }
+
+        if (clipped)
+        {
+            clips.RemoveAt(clips.Count - 1);
+            list.Add(Pop);
+        }
+    }
+
+    internal static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.XMax, b.XMax);
+        var y1 = MathF.Min(a.YMax, b.YMax);
+        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>True when the screen point lies in the graphic's rectangle, using the last layout.</summary>
+    internal static bool HitTest(RectTransform r, in Matrix4x4 world, Vector2 screen)
+    {
+        if (!Matrix4x4.Invert(world, out var inv))
+        {
+            return false;
+        }
+
+        return r.CachedRect.Contains(Vector2.Transform(screen, inv));
+    }
+}

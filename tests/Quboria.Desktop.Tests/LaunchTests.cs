@@ -1,0 +1,78 @@
+using Quboria.Desktop.Hosting;
+using Quboria.Desktop.Launch;
+using Quboria.Engine;
+
+namespace Quboria.Desktop.Tests;
+
+public sealed class LaunchTests
+{
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1080X1920", 1080, 1920)]
+    [InlineData(" 800x600 ", 800, 600)]
+    [InlineData("540", 0, 0)]
+    [InlineData("540x", 0, 0)]
+    [InlineData("-540x960", 0, 0)]
+    [InlineData("540x960x2", 0, 0)]
+    [InlineData("100x960", 0, 0)]
+    [InlineData("540x99999", 0, 0)]
+    [InlineData("wide x tall", 0, 0)]
+    public void Window_sizes_parse_or_are_refused_with_a_reason(string text, int width, int height)
+    {
+        var size = LaunchOptions.ParseSize(text, out var error);
+        if (width == 0)
+        {
+            Assert.Null(size);
+            Assert.False(string.IsNullOrEmpty(error));
+        }
+        else
+        {
+            Assert.Equal((width, height), size);
+            Assert.Null(error);
+        }
+    }
+
+    [Fact]
+    public void Command_line_maps_every_switch()
+    {
+        LaunchOptions? seen = null;
+        var code = CommandLine.Build(o => { seen = o; return 7; }).Parse(
+            ["--data-dir", "/tmp/q", "--size", "600x900", "--fullscreen", "--test-mode", "--offline", "--autoplay", "--screenshot", "s.png", "--after", "2.5"]).Invoke();
+
+        Assert.Equal(7, code);
+        Assert.NotNull(seen);
+        Assert.Equal("/tmp/q", seen.DataDirectory);
+        Assert.Equal((600, 900), seen.Size);
+        Assert.True(seen.Fullscreen && seen.TestMode && seen.Offline && seen.Autoplay);
+        Assert.Equal("s.png", seen.ScreenshotPath);
+        Assert.Equal(2.5f, seen.AfterSeconds);
+        Assert.False(seen.Headless || seen.Demo);
+    }
+
+    [Theory]
+    [InlineData("--size", "540by960")]
+    [InlineData("--after", "-1")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Bad_command_lines_fail_without_starting(params string[] args)
+    {
+        var ran = false;
+        var code = CommandLine.Build(_ => { ran = true; return 0; }).Parse(args).Invoke();
+
+        Assert.NotEqual(0, code);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void Size_option_beats_the_remembered_size_which_beats_the_default()
+    {
+        var prefs = new MemoryPreferenceStore();
+        Assert.Equal((540, 960), WindowSize.Choose(new LaunchOptions(), prefs));
+
+        WindowSize.Remember(prefs, 700, 1000);
+        Assert.Equal((700, 1000), WindowSize.Choose(new LaunchOptions(), prefs));
+        Assert.Equal((400, 800), WindowSize.Choose(new LaunchOptions { Size = (400, 800) }, prefs));
+
+        prefs.SetString(WindowSize.Key, "garbage");
+        Assert.Equal((540, 960), WindowSize.Choose(new LaunchOptions(), prefs));
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Quboria.Engine.Tests.Physics;
+
+public sealed class RaycastTests : IDisposable
+{
+    private readonly TestWorld t = new();
+
+    public void Dispose() => t.Dispose();
+
+    private BoxCollider Box(string name, Vector3 position, Vector3? scale = null, float yaw = 0f, Vector3? center = null)
+    {
+        var go = t.Make(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale ?? Vector3.One;
+        go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = center ?? Vector3.Zero;
+        return box;
+    }
+
+    // A unit box at the origin with a scale, a turn about y and a local centre offset, hit by a
+    // ray from z = -10 along +z at height y; -1 means a miss.
+    [Theory]
+    [InlineData(1f, 1f, 0f, 0f, 0f, 100f, 9.5f)]
+    [InlineData(4f, 1f, 0f, 0f, 0f, 100f, 9.5f)] // long along x: same front face
+    [InlineData(4f, 1f, 90f, 0f, 0f, 100f, 8f)] // turned: the long side now faces the ray
+    [InlineData(4f, 1f, 90f, 0.5f, 0f, 100f, 6f)] // local centre moves with scale and turn
+    [InlineData(1f, 1f, 0f, 0f, 0.6f, 100f, -1f)] // passes over the top
+    [InlineData(1f, 2f, 0f, 0f, 0.6f, 100f, 9.5f)] // taller box: hit
+    [InlineData(1f, 1f, 0f, 0f, 0f, 9f, -1f)] // beyond the reach
+    [InlineData(0f, 1f, 0f, 0f, 0f, 100f, -1f)] // collapsed to nothing
+    [InlineData(1f, 1f, 45f, 0f, 0f, 100f, 9.2929f)] // corner first: 10 - sqrt(0.5)
+    public void Ray_hits_oriented_box_at_the_right_distance(float scaleX, float scaleY, float yaw, float centerX, float rayY, float maxDistance, float expected)
+    {
+        Box("box", Vector3.Zero, new Vector3(scaleX, scaleY, 1f), yaw, new Vector3(centerX, 0f, 0f));
+        var ray = new Ray(new Vector3(0f, rayY, -10f), Vector3.UnitZ);
+        var hit = Engine.Physics.Raycast(ray, out var h, maxDistance);
+        if (expected < 0f)
+        {
+            Assert.False(hit);
+            return;
+        }
+
+        Assert.True(hit);
+        Assert.Equal(expected, h.Distance, 1e-3f);
+        Assert.Equal(ray.GetPoint(expected).Z, h.Point.Z, 1e-3f);
+        Assert.True(Vector3.Dot(h.Normal, ray.Direction) < 0f, "the normal faces the ray");
+    }
+
+    [Fact]
+    public void Nearest_solid_box_on_a_masked_layer_wins_and_a_ray_from_inside_ignores_its_box()
+    {
+        var far = Box("far", new Vector3(0, 0, 5));
+        var near = Box("near", new Vector3(0, 0, 2));
+        var trigger = Box("trigger", new Vector3(0, 0, 0));
+        trigger.IsTrigger = true;
+        var ray = new Ray(new Vector3(0, 0, -10), Vector3.UnitZ);
+
+        Assert.True(Engine.Physics.Raycast(ray, out var hit));
+        Assert.Same(near, hit.Collider);
+
+        near.GameObject.Layer = 3;
+        Assert.True(Engine.Physics.Raycast(ray, out hit, float.PositiveInfinity, ~(1 << 3)));
+        Assert.Same(far, hit.Collider);
+
+        Assert.Equal([near, far], Engine.Physics.RaycastAll(ray).Select(h => h.Collider));
+
+        // Starting inside "near" only sees what lies ahead.
+        Assert.True(Engine.Physics.Raycast(new Ray(new Vector3(0, 0, 2), Vector3.UnitZ), out hit));
+        Assert.Same(far, hit.Collider);
+    }
+}
