@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Quboria.AssetBaker.Verbs;
 
-var root = new RootCommand("Quboria content tool: bakes fonts, sounds and the icon into assets/.");
+var root = new RootCommand("Quboria content tool: bakes fonts, sounds, the window icon, the picture pool and the interface icons into assets/.");
 root.Options.Add(BakeOptions.Root);
 
 // New verbs are added here and to AllVerb.Steps; each lives in its own file under Verbs/.

@@ -10,6 +10,8 @@ public static class AllVerb
         new FontVerb(),
         new SoundsVerb(),
         new IconVerb(),
+        new PicturesVerb(),
+        new IconsVerb(),
     ];
 
     public static Command Create()
