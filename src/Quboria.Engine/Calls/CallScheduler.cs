@@ -9,6 +9,7 @@ public sealed class CallScheduler
     private const double Epsilon = 1e-6;
     private readonly World world;
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
     private long sequence;
 
     internal CallScheduler(World world) => this.world = world;
@@ -52,26 +53,28 @@ public sealed class CallScheduler
 
     internal void RunDue()
     {
-        entries.RemoveAll(e => e.Cancelled || e.Owner.IsDestroyed);
         if (entries.Count == 0)
         {
             return;
         }
 
+        Compact();
         var now = world.TimeSeconds;
-        var anyDue = false;
+        due.Clear();
         foreach (var e in entries)
         {
-            anyDue |= e.DueAt <= now + Epsilon && e.CreatedFrame < world.FrameCount;
+            if (e.DueAt <= now + Epsilon && e.CreatedFrame < world.FrameCount)
+            {
+                due.Add(e);
+            }
         }
 
-        if (!anyDue)
+        if (due.Count == 0)
         {
             return;
         }
 
-        var due = entries.Where(e => e.DueAt <= now + Epsilon && e.CreatedFrame < world.FrameCount)
-            .OrderBy(e => e.DueAt).ThenBy(e => e.Sequence).ToList();
+        due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
         foreach (var e in due)
         {
             if (e.Cancelled || e.Owner.IsDestroyed)
@@ -91,7 +94,24 @@ public sealed class CallScheduler
             MethodCache.TryInvoke(e.Owner, e.Method);
         }
 
-        entries.RemoveAll(e => e.Cancelled || e.Owner.IsDestroyed);
+        due.Clear();
+        Compact();
+    }
+
+    // Drops cancelled calls and calls of destroyed owners, in place.
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < entries.Count; read++)
+        {
+            var e = entries[read];
+            if (!e.Cancelled && !e.Owner.IsDestroyed)
+            {
+                entries[write++] = e;
+            }
+        }
+
+        entries.RemoveRange(write, entries.Count - write);
     }
 
     private sealed class Entry(Component owner, string method, double dueAt, float repeat, long sequence, int createdFrame)

@@ -36,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly InputState input = new();
     private readonly bool ownsDataDirectory;
     private Vector2? pointer;
+    private Action<World>? render;
     private bool disposed;
 
     public HeadlessHost(HeadlessOptions? options = null)
@@ -137,10 +138,11 @@ public sealed class HeadlessHost : IDisposable
             input.PointerPosition = pp;
         }
 
-        Action<World>? render = BuildRenderFrames ? w => FrameBuilder.Build(w, Frame, Platform.ScreenWidth, Platform.ScreenHeight) : null;
-        World.Tick(Options.FrameTime, input, render);
+        World.Tick(Options.FrameTime, input, BuildRenderFrames ? render ??= BuildFrame : null);
         Audio.Update();
     }
+
+    private void BuildFrame(World w) => FrameBuilder.Build(w, Frame, Platform.ScreenWidth, Platform.ScreenHeight);
 
     // Input helpers. Each queues frames of input; the next steps consume them, one per frame.
 

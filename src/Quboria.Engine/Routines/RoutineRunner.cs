@@ -12,7 +12,14 @@ public sealed class RoutineRunner
     private readonly List<Routine> fixedStep = [];
     private readonly List<Routine> scratch = [];
 
-    internal RoutineRunner(World world) => this.world = world;
+    private readonly Func<Routine, bool> frameDue;
+    private readonly Func<Routine, bool> always = static _ => true;
+
+    internal RoutineRunner(World world)
+    {
+        this.world = world;
+        frameDue = IsFrameWaitOver; // cached: a fresh delegate per frame would allocate
+    }
 
     /// <summary>Number of routines currently suspended.</summary>
     public int Count => frameWaiters.Count + endOfFrame.Count + fixedStep.Count;
@@ -65,18 +72,20 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Resumes routines waiting for the next frame, seconds, a condition or another routine.</summary>
-    internal void RunFrameWaiters() => Drain(frameWaiters, r => r.Kind switch
+    internal void RunFrameWaiters() => Drain(frameWaiters, frameDue);
+
+    internal void RunEndOfFrame() => Drain(endOfFrame, always);
+
+    internal void RunFixedStep() => Drain(fixedStep, always);
+
+    private bool IsFrameWaitOver(Routine r) => r.Kind switch
     {
         Routine.WaitKind.NextFrame => world.FrameCount >= r.NotBeforeFrame,
         Routine.WaitKind.Seconds => world.TimeSeconds + Epsilon >= r.ResumeAt && world.FrameCount >= r.NotBeforeFrame,
         Routine.WaitKind.Custom => world.FrameCount >= r.NotBeforeFrame && !r.Custom!.KeepWaiting,
         Routine.WaitKind.Routine => r.Awaited!.IsFinished,
         _ => false,
-    });
-
-    internal void RunEndOfFrame() => Drain(endOfFrame, _ => true);
-
-    internal void RunFixedStep() => Drain(fixedStep, _ => true);
+    };
 
     private void Drain(List<Routine> list, Func<Routine, bool> due)
     {
