@@ -1,172 +1,382 @@
-using System.Numerics;
-
 namespace Quboria.Engine.Tweening;
 
-/// <summary>Standard easing curves.</summary>
-public enum Ease
-{
-    Linear,
-    InSine,
-    OutSine,
-    InOutSine,
-    InQuad,
-    OutQuad,
-    InOutQuad,
-    InCubic,
-    OutCubic,
-    InOutCubic,
-    InQuart,
-    OutQuart,
-    InOutQuart,
-    InExpo,
-    OutExpo,
-    InOutExpo,
-    InBack,
-    OutBack,
-    InOutBack,
-    InElastic,
-    OutElastic,
-    InOutElastic,
-    InBounce,
-    OutBounce,
-    InOutBounce,
-}
-
-/// <summary>How a looping tween starts each new cycle.</summary>
-public enum LoopType
-{
-    /// <summary>Jump back to the start value.</summary>
-    Restart,
-
-    /// <summary>Run backwards, then forwards again.</summary>
-    Yoyo,
-
-    /// <summary>Keep going from where the last cycle ended.</summary>
-    Incremental,
-}
-
 /// <summary>
-/// PLACEHOLDER API (bodies filled in by the tween work): a running interpolation. Created through
-/// <see cref="Tweens"/>; settings chain; a tween whose target object is destroyed is killed
-/// without completing.
+/// A running interpolation, created through <see cref="Tweens"/>; settings chain
+/// (<c>Tweens.Scale(t, 1.2f, 0.3f).SetEase(Ease.OutBack).SetDelay(0.1f)</c>).
 /// </summary>
-public abstract class Tween
+/// <remarks>
+/// How tweens behave:
+/// <list type="bullet">
+/// <item>Time is the frame's delta, given to the world's <see cref="TweenManager"/> in the tween phase
+/// of the frame (after update and routines, before late update). A tween created (or restarted)
+/// during frame N first advances in the tween phase of frame N+1, even when it is created from a
+/// callback running in the tween phase itself. A 0.3 s tween created in frame N therefore lands on its
+/// end value in the first frame whose accumulated delta since then reaches 0.3 s (a small epsilon
+/// absorbs float drift). A tween of duration 0 completes on its first update.</item>
+/// <item>The delay runs first; time left over from the frame that ends it carries into the tween. The
+/// start value is read when the delay ends (so a tween created now starts from wherever its subject is
+/// then), and OnStart runs once at that moment.</item>
+/// <item>Loops: a count, or -1 for ever. Restart jumps back to the start value, Yoyo runs back, Incremental
+/// moves the start and end on by one span each cycle.</item>
+/// <item>Per frame: the value is applied, then OnUpdate; on the last frame the end value is applied, then
+/// OnUpdate, then OnComplete, then OnKill. Callbacks add up (each On… call adds a handler).</item>
+/// <item>A completed tween is finished: <see cref="IsActive"/> turns false right after OnComplete, and the
+/// manager drops it. Kill stops a tween where it is (OnKill, no OnComplete); Kill(true) first jumps to the
+/// end and completes. A tween whose <see cref="Target"/> (or subject) is destroyed is killed without
+/// completing. Killing or restarting from inside its own callbacks is safe.</item>
+/// <item>Tweens appended to a <see cref="Sequence"/> belong to it: the sequence drives them and the
+/// manager does not tick them on their own; their Pause, Play, Restart and Complete do nothing.</item>
+/// </list>
+/// </remarks>
+public abstract partial class Tween
 {
+    /// <summary>Tolerance in seconds against float drift of summed frame times.</summary>
+    internal const float Epsilon = 1e-5f;
+
+    private readonly TweenManager? manager;
+    private Ease ease;
+    private float overshoot = Easing.DefaultOvershoot;
+    private Action? onStart;
+    private Action? onUpdate;
+    private Action? onComplete;
+    private Action? onKill;
+    private TweenWait? wait;
+    private float delayElapsed;
+    private bool delayDone;
+    private bool killed;
+    private int cycle;
+    private float cycleTime;
+
+    private protected Tween(TweenManager? manager, float duration)
+    {
+        this.manager = manager;
+        Duration = MathF.Max(0f, duration);
+        ease = Tweens.DefaultEase;
+        IsActive = true;
+        IsPlaying = true;
+        manager?.Add(this);
+    }
+
+    /// <summary>Length of one cycle in seconds, without the delay.</summary>
     public float Duration { get; protected set; }
 
     public float Delay { get; protected set; }
 
+    /// <summary>Not yet killed or completed.</summary>
     public bool IsActive { get; protected set; }
 
+    /// <summary>Active and not paused (true during the delay as well).</summary>
     public bool IsPlaying { get; protected set; }
 
     public bool IsComplete { get; protected set; }
 
     public object? Id { get; protected set; }
 
+    /// <summary>The object whose destruction kills the tween; set by the factories to the subject's object.</summary>
     public EngineObject? Target { get; protected set; }
 
-    public Tween SetEase(Ease ease) => this;
+    public Ease Ease => ease;
 
-    public Tween SetDelay(float seconds) => this;
+    /// <summary>Number of cycles; -1 for ever.</summary>
+    public int Loops { get; private set; } = 1;
 
-    /// <summary>-1 loops forever.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) => this;
+    public LoopType LoopType { get; private set; }
 
-    public Tween SetId(object id) => this;
+    /// <summary>True once the delay has passed and the start value was read.</summary>
+    public bool HasStarted { get; private set; }
 
-    public Tween SetTarget(EngineObject target) => this;
+    /// <summary>Index of the current cycle (0 for the first).</summary>
+    public int CompletedLoops => cycle;
 
-    public Tween OnStart(Action action) => this;
+    /// <summary>Delay plus all cycles; infinity for endless loops.</summary>
+    public float TotalDuration => Loops < 0 ? float.PositiveInfinity : Delay + (Duration * Loops);
 
-    public Tween OnUpdate(Action action) => this;
+    /// <summary>The component or object a factory tween writes to (matched by <see cref="Tweens.Kill"/>).</summary>
+    internal object? Subject { get; set; }
 
-    public Tween OnComplete(Action action) => this;
+    /// <summary>The sequence that owns this tween, if any.</summary>
+    internal Sequence? Parent { get; set; }
 
-    public Tween OnKill(Action action) => this;
+    /// <summary>Frame in which the tween was created or restarted; it advances only in later frames.</summary>
+    internal int HoldFrame { get; set; }
+
+    /// <summary>True while the manager's list holds this tween.</summary>
+    internal bool Registered { get; set; }
+
+    // Sequence bookkeeping: the last local time the parent drove this child to (-1: not reached yet).
+    internal float NestedLast { get; set; } = -1f;
+
+    internal bool NestedEndFired { get; set; }
+
+    /// <summary>Space this tween takes inside a sequence: delay plus its cycles (endless loops count once).</summary>
+    internal float Slot => Delay + (Duration * Math.Max(1, Loops));
+
+    internal bool IsKilled => killed;
+
+    internal bool IsTargetDestroyed =>
+        (Target is not null && Target.IsDestroyed) || (Subject is EngineObject s && s.IsDestroyed);
 
     public void Pause()
     {
+        if (Parent is null && IsActive)
+        {
+            IsPlaying = false;
+        }
     }
 
     public void Play()
     {
+        if (Parent is null && IsActive && !IsComplete)
+        {
+            IsPlaying = true;
+        }
     }
 
+    /// <summary>
+    /// Rewinds to the start value and plays again, delay included; the start value read the first time is
+    /// kept. Brings a completed tween back to life; a killed one stays dead.
+    /// </summary>
     public void Restart()
     {
+        if (Parent is not null || (killed && !IsComplete))
+        {
+            return;
+        }
+
+        if (HasStarted)
+        {
+            ResetToStart();
+        }
+
+        cycle = 0;
+        cycleTime = 0f;
+        delayElapsed = 0f;
+        delayDone = false;
+        killed = false;
+        IsComplete = false;
+        IsActive = true;
+        IsPlaying = true;
+        manager?.Add(this);
     }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end (and calls completion).</summary>
     public void Kill(bool complete = false)
     {
+        if (killed)
+        {
+            return;
+        }
+
+        if (complete && !IsComplete && Parent is null)
+        {
+            Complete();
+        }
+
+        KillNow();
     }
 
+    /// <summary>Jumps to the end (of the current cycle for endless loops) and completes.</summary>
     public void Complete()
     {
+        if (!IsActive || IsComplete || Parent is not null)
+        {
+            return;
+        }
+
+        if (!HasStarted)
+        {
+            Begin();
+        }
+
+        if (IsActive)
+        {
+            Finish();
+        }
     }
 
     /// <summary>A wait for routines: resumes when the tween completes or is killed.</summary>
-    public CustomWait WaitForCompletion() => throw new NotImplementedException();
-}
+    public CustomWait WaitForCompletion() => wait ??= new TweenWait(this);
 
-/// <summary>PLACEHOLDER API: tweens run one after another (append), together (join) or at set times (insert).</summary>
-public sealed class Sequence : Tween
-{
-    public Sequence Append(Tween t) => this;
+    /// <summary>Reads the start value (when the delay has passed).</summary>
+    private protected abstract void CaptureStart();
 
-    public Sequence Join(Tween t) => this;
+    /// <summary>Writes the value at <paramref name="eased"/> (0..1, may overshoot) of cycle <paramref name="loop"/>.</summary>
+    private protected abstract void Apply(float eased, int loop);
 
-    public Sequence Insert(float atSeconds, Tween t) => this;
+    /// <summary>Puts the subject back at the start value.</summary>
+    private protected virtual void ResetToStart() => RenderAt(0, 0f);
 
-    public Sequence AppendInterval(float seconds) => this;
+    /// <summary>Runs when the end is reached, before the OnComplete handlers.</summary>
+    private protected virtual void OnReachedEnd()
+    {
+    }
 
-    public Sequence AppendCallback(Action action) => this;
+    /// <summary>The progress to interpolate with: Incremental loops add one span per finished cycle.</summary>
+    private protected float Progress(float eased, int loop) => LoopType == LoopType.Incremental ? loop + eased : eased;
 
-    public Sequence InsertCallback(float atSeconds, Action action) => this;
-}
+    /// <summary>Advances a free-standing tween by one frame; false once the manager should drop it.</summary>
+    internal bool Tick(float deltaTime, int frame)
+    {
+        if (Parent is not null || !IsActive)
+        {
+            return false;
+        }
 
-/// <summary>PLACEHOLDER API: factories of tweens on the current world.</summary>
-public static class Tweens
-{
-    public static Tween Move(Transform t, Vector3 to, float duration) => throw new NotImplementedException();
+        if (IsTargetDestroyed)
+        {
+            KillNow();
+            return false;
+        }
 
-    public static Tween LocalMove(Transform t, Vector3 to, float duration) => throw new NotImplementedException();
+        if (!IsPlaying || frame <= HoldFrame)
+        {
+            return true;
+        }
 
-    public static Tween Scale(Transform t, Vector3 to, float duration) => throw new NotImplementedException();
+        var dt = deltaTime;
+        if (!delayDone)
+        {
+            delayElapsed += dt;
+            if (delayElapsed + Epsilon < Delay)
+            {
+                return true;
+            }
 
-    public static Tween Scale(Transform t, float to, float duration) => throw new NotImplementedException();
+            dt = MathF.Max(0f, delayElapsed - Delay);
+            delayDone = true;
+        }
 
-    /// <summary>To local Euler angles in degrees (interpolated per axis, the short way unless told otherwise).</summary>
-    public static Tween LocalRotate(Transform t, Vector3 toEuler, float duration) => throw new NotImplementedException();
+        if (!HasStarted)
+        {
+            Begin();
+            if (!IsActive)
+            {
+                return false;
+            }
+        }
 
-    /// <summary>Shakes the local scale by <paramref name="punch"/> and settles back to where it was.</summary>
-    public static Tween PunchScale(Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) => throw new NotImplementedException();
+        Advance(dt);
+        return IsActive;
+    }
 
-    public static Tween PunchPosition(Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) => throw new NotImplementedException();
+    /// <summary>Ends the tween without completing (target destroyed, owner killed).</summary>
+    internal void KillNow()
+    {
+        if (killed)
+        {
+            return;
+        }
 
-    public static Tween PunchRotation(Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) => throw new NotImplementedException();
+        killed = true;
+        IsActive = false;
+        IsPlaying = false;
+        Invoke(onKill, "OnKill");
+        OnKilled();
+    }
 
-    public static Tween Fill(UI.Image image, float to, float duration) => throw new NotImplementedException();
+    /// <summary>Runs after the tween was killed (sequences pass it on to their children).</summary>
+    private protected virtual void OnKilled()
+    {
+    }
 
-    public static Tween Color(UI.Graphic graphic, Color to, float duration) => throw new NotImplementedException();
+    /// <summary>Writes the value at <paramref name="t"/> (0..1) of one cycle: yoyo reverses odd cycles, then the curve applies.</summary>
+    private protected void RenderAt(int loop, float t)
+    {
+        if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
+        {
+            t = 1f - t;
+        }
 
-    public static Tween Fade(UI.Graphic graphic, float alpha, float duration) => throw new NotImplementedException();
+        Apply(Easing.Evaluate(ease, t, overshoot), loop);
+    }
 
-    public static Tween Fade(UI.CanvasGroup group, float alpha, float duration) => throw new NotImplementedException();
+    private void Begin()
+    {
+        HasStarted = true;
+        delayDone = true;
+        CaptureStart();
+        Invoke(onStart, "OnStart");
+    }
 
-    public static Tween AnchorPos(UI.RectTransform rect, Vector2 to, float duration) => throw new NotImplementedException();
+    private void Advance(float dt)
+    {
+        if (Duration <= Epsilon)
+        {
+            Finish();
+            return;
+        }
 
-    public static Tween Float(Func<float> getter, Action<float> setter, float to, float duration) => throw new NotImplementedException();
+        cycleTime += dt;
+        while (cycleTime + Epsilon >= Duration)
+        {
+            if (Loops > 0 && cycle >= Loops - 1)
+            {
+                Finish();
+                return;
+            }
 
-    public static Tween Int(Func<int> getter, Action<int> setter, int to, float duration) => throw new NotImplementedException();
+            RenderAt(cycle, 1f);
+            if (!IsActive)
+            {
+                return;
+            }
 
-    public static Tween Vector(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) => throw new NotImplementedException();
+            cycleTime = MathF.Max(0f, cycleTime - Duration);
+            cycle++;
+        }
 
-    public static Sequence Sequence() => throw new NotImplementedException();
+        RenderAt(cycle, cycleTime / Duration);
+        if (IsActive)
+        {
+            Invoke(onUpdate, "OnUpdate");
+        }
+    }
 
-    public static Tween DelayedCall(float delay, Action action) => throw new NotImplementedException();
+    private void Finish()
+    {
+        if (Loops > 0)
+        {
+            cycle = Loops - 1;
+        }
 
-    /// <summary>Kills every tween with this target object or id; returns how many.</summary>
-    public static int Kill(object targetOrId, bool complete = false) => throw new NotImplementedException();
+        cycleTime = Duration;
+        RenderAt(cycle, 1f);
+        if (!IsActive)
+        {
+            return; // killed by a callback of its own timeline
+        }
+
+        Invoke(onUpdate, "OnUpdate");
+        IsComplete = true;
+        IsPlaying = false;
+        OnReachedEnd();
+        Invoke(onComplete, "OnComplete");
+        if (IsComplete)
+        {
+            KillNow(); // unless OnComplete restarted it
+        }
+    }
+
+    private protected void Invoke(Action? action, string what)
+    {
+        if (action is null)
+        {
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            // A broken callback must not stop the other tweens of the frame.
+            Log.Error($"[Tween] {what} of {GetType().Name} failed: {e}");
+        }
+    }
+
+    private sealed class TweenWait(Tween tween) : CustomWait
+    {
+        public override bool KeepWaiting => tween.IsActive && !tween.IsComplete;
+    }
 }
