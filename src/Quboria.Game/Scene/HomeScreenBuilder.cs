@@ -39,13 +39,13 @@ public static class HomeScreenBuilder
         var pivot = new Vector2(isCoin ? 0f : 1f, 1f);
         var pill = UiFactory.Rect(parent, name, anchor, new Vector2(0, -40), new Vector2(300, PillHeight), pivot);
         UiFactory.Image(pill, Palette.Pill, PillHeight / 2);
-        if (isCoin)
+        var iconAt = new Vector2(PillHeight * 0.5f, 0);
+        var icon = UiFactory.Icon(pill, isCoin ? "coin" : "diamond", new Vector2(0f, 0.5f), iconAt, PillHeight * 1.15f);
+        if (icon is null)
         {
-            UiFactory.CoinIcon(pill, new Vector2(0f, 0.5f), new Vector2(PillHeight * 0.5f, 0), PillHeight * 1.05f);
-        }
-        else
-        {
-            UiFactory.DiamondIcon(pill, new Vector2(0f, 0.5f), new Vector2(PillHeight * 0.5f, 0), PillHeight * 1.1f);
+            _ = isCoin
+                ? UiFactory.CoinIcon(pill, new Vector2(0f, 0.5f), iconAt, PillHeight * 1.05f)
+                : UiFactory.DiamondIcon(pill, new Vector2(0f, 0.5f), iconAt, PillHeight * 1.1f);
         }
 
         var label = UiFactory.Stretch(pill, "Amount");

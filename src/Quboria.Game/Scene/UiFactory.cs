@@ -80,6 +80,24 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>A baked interface icon ("coin", "diamond", ...), or null when the icon is missing.</summary>
+    public static RectTransform? Icon(Transform parent, string name, Vector2 anchor, Vector2 position, float size)
+    {
+        var px = size > 72 ? 128 : 64;
+        var texture = parent.GameObject.World.Services.Resources.LoadTexture($"Icons/{name}-{px}");
+        if (texture is null)
+        {
+            return null;
+        }
+
+        var root = Rect(parent, name + "Icon", anchor, position, new Vector2(size, size));
+        var img = root.GameObject.AddComponent<Image>();
+        img.Texture = texture;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        return root;
+    }
+
     /// <summary>A round coin drawn from circles.</summary>
     public static RectTransform CoinIcon(Transform parent, Vector2 anchor, Vector2 position, float size)
     {
