@@ -337,14 +337,7 @@ internal sealed class UiPainter : IDisposable
         Rlgl.Scissor(x, y, w, h);
     }
 
-    internal static PixelRect Intersect(PixelRect a, PixelRect b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        var x1 = MathF.Min(a.XMax, b.XMax);
-        var y1 = MathF.Min(a.YMax, b.YMax);
-        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
+    internal static PixelRect Intersect(PixelRect a, PixelRect b) => PixelRect.Intersect(a, b);
 
     /// <summary>Pixels per local unit along the command's x axis (for arc smoothness).</summary>
     private static float ScaleOf(in Matrix4x4 m) => MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));

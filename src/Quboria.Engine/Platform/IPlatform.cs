@@ -8,6 +8,16 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
     public float YMax => Y + Height;
 
     public bool Contains(System.Numerics.Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+
+    /// <summary>The overlap of two rectangles (empty, at the nearer corner, when they do not meet).</summary>
+    public static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.XMax, b.XMax);
+        var y1 = MathF.Min(a.YMax, b.YMax);
+        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
 }
 
 /// <summary>System services the game needs from the machine it runs on.</summary>

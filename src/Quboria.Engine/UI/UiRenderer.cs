@@ -142,14 +142,7 @@ public static class UiRenderer
         }
     }
 
-    internal static PixelRect Intersect(PixelRect a, PixelRect b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        var x1 = MathF.Min(a.XMax, b.XMax);
-        var y1 = MathF.Min(a.YMax, b.YMax);
-        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
+    internal static PixelRect Intersect(PixelRect a, PixelRect b) => PixelRect.Intersect(a, b);
 
     /// <summary>True when the screen point lies in the graphic's rectangle, using the last layout.</summary>
     internal static bool HitTest(RectTransform r, in Matrix4x4 world, Vector2 screen)
