@@ -32,14 +32,20 @@ public static class GameScene
         var gamePlay3D = new GameObject(world, "GamePlay3D", world3D.Transform);
         gamePlay3D.SetActive(false);
 
+        // --- Board rig: board parent, collector, slots, blockers, tile template (board team) ---
+        // --- end board rig ---
+
         // Interface.
         var canvasGo = new GameObject(world, "Canvas", null, rect: true);
         canvasGo.SetActive(false);
         canvasGo.AddComponent<Canvas>();
         var canvas = canvasGo.Transform;
         var gamePlayUI = UiFactory.Stretch(canvas, "GamePlayUI").GameObject;
-        gamePlayUI.AddComponent<GamePlayUIController>();
         gamePlayUI.SetActive(false);
+        gamePlayUI.AddComponent<GamePlayUIController>();
+
+        // --- Game screen interface: header, timer, combo meter, boosters (HUD team) ---
+        // --- end game screen interface ---
         var home = HomeScreenBuilder.Build(canvas, font);
         var launch = LaunchScreenBuilder.Build(canvas, font);
         var popUpParent = UiFactory.Stretch(canvas, "PopUpParent");
