@@ -1,0 +1,3 @@
+using Quboria.LevelForge;
+
+return Verbs.Build().Parse(args).Invoke();
