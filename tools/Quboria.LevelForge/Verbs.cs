@@ -21,6 +21,7 @@ public static class Verbs
         root.Subcommands.Add(Command("validate", "Check every rule on the resources; non-zero exit naming each bad file.", Validate));
         root.Subcommands.Add(Command("solve", "Play every resource with the solver and print the win table.", Solve));
         root.Subcommands.Add(Command("sheet", "Draw contact sheets of all shapes and layouts under docs/levels.", Sheet));
+        root.Subcommands.Add(Command("all", "generate, then validate, then sheet: everything the tool makes.", All));
         return root;
     }
 
@@ -67,6 +68,20 @@ public static class Verbs
         }
 
         return failing.Count == 0 ? 0 : 1;
+    }
+
+    private static int All(ParseResult parse, ForgePaths paths)
+    {
+        foreach (var step in new Func<ParseResult, ForgePaths, int>[] { Generate, Validate, Sheet })
+        {
+            var rc = step(parse, paths);
+            if (rc != 0)
+            {
+                return rc;
+            }
+        }
+
+        return 0;
     }
 
     private static int Validate(ParseResult parse, ForgePaths paths)
