@@ -40,6 +40,9 @@ public sealed class World : IDisposable
 
     public Tweening.TweenManager Tweens { get; }
 
+    /// <summary>Scripted input (a bot) that hosts let write each frame's touches; null for none.</summary>
+    public GesturePlayer? Injector { get; set; }
+
     /// <summary>This frame's input, set by the host before <see cref="Tick"/>.</summary>
     public InputState Input { get; private set; } = new();
 
@@ -76,6 +79,7 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// Runs one frame, in this order:
+    /// 0. scripted input (<see cref="Injector"/>), when busy, replaces the host's pointer;
     /// 1. the clock advances by <paramref name="deltaTime"/>;
     /// 2. fixed steps of 0.02 s (fixed update, then routines waiting for the fixed step), as many as fit;
     /// 3. input events (UI pointer events, then 3D press and release);
@@ -91,6 +95,12 @@ public sealed class World : IDisposable
     public void Tick(float deltaTime, InputState? input = null, Action<World>? render = null)
     {
         MakeCurrent();
+        if (Injector is { IsBusy: true } injector)
+        {
+            input ??= new InputState();
+            injector.Inject(input);
+        }
+
         Input = input ?? InputState.Empty;
         FrameCount++;
         DeltaTime = deltaTime;
