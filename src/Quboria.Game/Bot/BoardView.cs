@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quboria.Engine;
+
+namespace Quboria.Game.Bot;
+
+/// <summary>
+/// What a player can see of the board from the current camera: which tiles a tap would reach,
+/// and where on the screen to tap them. A tile counts as tappable only when the camera ray
+/// through the tap point hits that tile first, so blockers and the no-click panel are honoured.
+/// </summary>
+public static class BoardView
+{
+    private static readonly Vector3[] Probes =
+    [
+        Vector3.Zero,
+        new(0.3f, 0, 0), new(-0.3f, 0, 0), new(0, 0.3f, 0), new(0, -0.3f, 0), new(0, 0, 0.3f), new(0, 0, -0.3f),
+    ];
+
+    /// <summary>Tiles on the board and a screen point that reaches each tappable one.</summary>
+    public static void Tappable(World world, List<(ElementController Tile, Vector2 Point)> into)
+    {
+        into.Clear();
+        var grm = GeneralRefrencesManager.Inst;
+        var camera = Camera.GetMain(world);
+        if (grm?.elementParent is null || camera is null)
+        {
+            return;
+        }
+
+        var w = world.Services.Platform.ScreenWidth;
+        var h = world.Services.Platform.ScreenHeight;
+        foreach (var child in grm.elementParent.Children)
+        {
+            var tile = child.GameObject.GetComponent<ElementController>();
+            if (tile is null || !child.GameObject.ActiveInHierarchy || tile.IsMoving)
+            {
+                continue;
+            }
+
+            foreach (var probe in Probes)
+            {
+                var world3 = child.TransformPoint(probe);
+                var s = camera.WorldToScreenPoint(world3);
+                if (s.Z <= 0 || s.X < 2 || s.Y < 2 || s.X > w - 2 || s.Y > h - 2)
+                {
+                    continue;
+                }
+
+                var point = new Vector2(s.X, s.Y);
+                if (Physics.Raycast(world, camera.ScreenPointToRay(point), out var hit) && hit.GameObject.GetComponentInParent<ElementController>() == tile)
+                {
+                    into.Add((tile, point));
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>How many tiles of each picture wait in the collector.</summary>
+    public static Dictionary<string, int> Tray()
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (GeneralRefrencesManager.Inst?.elementCollector is { } collector)
+        {
+            foreach (var c in collector.Children)
+            {
+                counts[c.GameObject.Name] = counts.GetValueOrDefault(c.GameObject.Name) + 1;
+            }
+        }
+
+        return counts;
+    }
+}
