@@ -152,6 +152,17 @@ public sealed class GameManager : SingletonComponent<GameManager>
         }
 
         activePopup = popup;
+        var template = TemplateOf(popup);
+        var creates = popup is >= Popups.GameOver and <= Popups.SelectTheme;
+        if (creates && (template is null || popUpParent is null))
+        {
+            // A popup whose template is not in this build: nothing opens, and nothing is blocked
+            // for it (board touches, the world no-click panel), so nothing can get stuck.
+            Log.Warning($"[GameManager] No template for popup {popup}; nothing shown.");
+            activePopup = Popups.Null;
+            return;
+        }
+
         if (ActiveScreen == Screens.GameScreen)
         {
             CubeRotationController.Inst?.Set_Image_Raycast(false);
@@ -162,21 +173,12 @@ public sealed class GameManager : SingletonComponent<GameManager>
             GeneralRefrencesManager.Inst?.worldNoClickPanal?.SetActive(true);
         }
 
-        if (popup is < Popups.GameOver or > Popups.SelectTheme)
+        if (!creates)
         {
             return;
         }
 
-        var template = TemplateOf(popup);
-        if (template is null || popUpParent is null)
-        {
-            // A popup whose template is not in this build: nothing opens, so nothing can get stuck open.
-            Log.Warning($"[GameManager] No template for popup {popup}; nothing shown.");
-            activePopup = Popups.Null;
-            return;
-        }
-
-        activePopUpObj = template.Instantiate(popUpParent);
+        activePopUpObj = template!.Instantiate(popUpParent!);
     }
 
     private Template? TemplateOf(Popups popup) => popup switch

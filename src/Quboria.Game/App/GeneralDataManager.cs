@@ -39,7 +39,8 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
         var identifier = GameObject.World.Services.Platform.Identifier;
         AndroidShareLink = config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(identifier);
         IOSShareLink = config.IOSShareLink;
-        testMode = config.TestMode;
+        // The bot moves on with the skip button while the result popups are still to come.
+        testMode = config.TestMode || config.Autoplay;
 
         // Each scene starts from a new record; a stored one replaces it below.
         GameData = new Game_Data();

@@ -36,12 +36,7 @@ public sealed class HomeScreenController : SingletonComponent<HomeScreenControll
     public void On_Play_Btn_Click()
     {
         GameManager.Play_Button_Click_Sound();
-
-        // The board arrives with the level issue; until then Play only answers the press.
-        if (playButton is not null)
-        {
-            Engine.Tweening.Tweens.PunchScale(playButton.Transform, new System.Numerics.Vector3(0.08f, 0.08f, 0), 0.3f);
-        }
+        GameManager.Inst?.Show_Screen(Screens.GameScreen);
     }
 
     public void CloseThisScreen() => GameObject.SetActive(false);

@@ -33,6 +33,7 @@ public static class GameScene
         gamePlay3D.SetActive(false);
 
         // --- Board rig: board parent, collector, slots, blockers, tile template (board team) ---
+        var boardRig = BoardRig.Build(world, world3D.Transform, gamePlay3D, camera);
         // --- end board rig ---
 
         // Interface.
@@ -45,6 +46,7 @@ public static class GameScene
         gamePlayUI.AddComponent<GamePlayUIController>();
 
         // --- Game screen interface: header, timer, combo meter, boosters (HUD team) ---
+        GameScreenBuilder.Build(canvas, gamePlayUI, font);
         // --- end game screen interface ---
         var home = HomeScreenBuilder.Build(canvas, font);
         var launch = LaunchScreenBuilder.Build(canvas, font);
@@ -72,6 +74,10 @@ public static class GameScene
         var soundGo = new GameObject(world, "SoundManager", managers.Transform);
         soundGo.AddComponent<SoundManager>().soundInfos = SoundTable.Build(resources);
         managers.AddComponent<ATT_Controller>();
+        if (config.Autoplay)
+        {
+            managers.AddComponent<Bot.ReferenceBot>();
+        }
 
         managers.SetActive(true);
         world3D.SetActive(true);

@@ -25,6 +25,24 @@ public static class Palette
     public static readonly Color BarFill = Color.Hex("#FFD84D");
     public static readonly Color BarFillTop = Color.Hex("#FFF1A8");
 
+    // Game screen interface.
+    public static readonly Color HudHeader = Color.Hex("#3A2C8AD9");
+    public static readonly Color HudPill = Color.Hex("#2A2159A6");
+    public static readonly Color HudBadge = Color.Hex("#2A2159");
+    public static readonly Color PauseFace = Color.Hex("#FF9A3D");
+    public static readonly Color PauseTop = Color.Hex("#FFC27A");
+    public static readonly Color PauseEdge = Color.Hex("#D8651C");
+    public static readonly Color HintFace = Color.Hex("#FFC933");
+    public static readonly Color HintTop = Color.Hex("#FFE58A");
+    public static readonly Color HintEdge = Color.Hex("#D98A12");
+    public static readonly Color UndoFace = Color.Hex("#5CA8FF");
+    public static readonly Color UndoTop = Color.Hex("#9CCBFF");
+    public static readonly Color UndoEdge = Color.Hex("#2E6FCC");
+    public static readonly Color Cover = Color.Hex("#120C2E99");
+    public static readonly Color ComboFill = Color.Hex("#FF6B8B");
+    public static readonly Color ComboFillTop = Color.Hex("#FFA8BA");
+    public static readonly Color TimeBonus = Color.Hex("#7DF29B");
+
     /// <summary>Cheerful cube colours for logos and decorations.</summary>
     public static readonly Color[] Cubes =
     [

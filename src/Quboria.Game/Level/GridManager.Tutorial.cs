@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quboria.Engine;
+
+namespace Quboria.Game;
+
+public sealed partial class GridManager
+{
+    /// <summary>World offset of the hand's second mark from the tile it points at.</summary>
+    public static readonly Vector3 HandMarkOffset = new(0.2f, -0.2f, 0);
+
+    /// <summary>After the first level's drop only the first tile may be tapped, and the hand points at it.</summary>
+    private void Start_Tutorial()
+    {
+        if (GRMI?.elementParent is not { ChildCount: > 0 } board)
+        {
+            return;
+        }
+
+        for (var i = 1; i < board.ChildCount; i++)
+        {
+            if (board.GetChild(i).GameObject.GetComponent<ElementController>() is { } tile)
+            {
+                tile.isFirstLevelMove = false;
+            }
+        }
+
+        Show_Hand_On_Tile(board.GetChild(0));
+    }
+
+    /// <summary>Shows the pointing hand on a tile: its pointer on the tile, its mark just below and right.</summary>
+    public void Show_Hand_On_Tile(Transform target)
+    {
+        if (GameManager.Inst?.hand is not { } hand || GRMI?.gamePlayUI is not { } ui)
+        {
+            return;
+        }
+
+        handRef = hand.Instantiate(ui.Transform);
+        if (Camera.Main is { } cam && handRef.Transform.ChildCount >= 2)
+        {
+            var at = target.Position;
+            Place_On_Screen(handRef.Transform.GetChild(0), Screen_Point(cam, at));
+            Place_On_Screen(handRef.Transform.GetChild(1), Screen_Point(cam, at + HandMarkOffset));
+        }
+    }
+
+    // A new interface object is laid out once before it is moved, so the move is kept as its position.
+    private static void Place_On_Screen(Transform t, Vector3 screen)
+    {
+        if (t is Engine.UI.RectTransform rt)
+        {
+            _ = rt.Rect;
+        }
+
+        t.Position = screen;
+    }
+
+    private static Vector3 Screen_Point(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector3(s.X, s.Y, 0);
+    }
+
+    /// <summary>One pass of the small-level aid: a few tiles that belong together wiggle.</summary>
+    public void Show_Hint_For_Small_Level()
+    {
+        GamePlayUIController.Inst?.UnselectAnim_For_All_Cube();
+        var rotation = CubeRotationController.Inst;
+        var board = GRMI?.elementParent;
+        if (GeneralDataManager.GameData.LevelNo > 4 || rotation is { isMove: true } || rotation is { isDraging: true } || board is not { ChildCount: > 0 })
+        {
+            return;
+        }
+
+        var grm = GRMI!;
+        if (!GameManager.Inst?.CurrentSelectedCube.IsAlive() ?? true)
+        {
+            var pick = board.GetChild(random.Next(board.ChildCount)).GameObject;
+            Hint(Same_On_Board(board, pick.Name, 3));
+            return;
+        }
+
+        var n = grm.Get_Element_Collector_Child_Count();
+        for (var k = 0; k + 1 < n; k++)
+        {
+            var a = grm.Get_Element_Collector_Child(k)!;
+            if (a.Name == grm.Get_Element_Collector_Child(k + 1)!.Name)
+            {
+                Hint(Same_On_Board(board, a.Name, 1));
+                return;
+            }
+        }
+
+        if (n < 6 && grm.Get_Element_Collector_Child(n - 1) is { } lastTile)
+        {
+            Hint(Same_On_Board(board, lastTile.Name, 2));
+        }
+    }
+
+    private static List<ElementController> Same_On_Board(Transform board, string name, int count)
+    {
+        var found = new List<ElementController>(count);
+        foreach (var child in board.Children)
+        {
+            if (found.Count >= count)
+            {
+                break;
+            }
+
+            if (child.GameObject.Name == name && child.GameObject.GetComponent<ElementController>() is { } tile)
+            {
+                found.Add(tile);
+            }
+        }
+
+        return found;
+    }
+
+    private static void Hint(List<ElementController> tiles)
+    {
+        foreach (var tile in tiles)
+        {
+            if (!tile.IsMoving)
+            {
+                tile.Cube_Hint_Anim();
+            }
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Quboria.Engine;
+
+namespace Quboria.Game;
+
+/// <summary>
+/// The clock pickup of a matched timer triple: flies along a curve to the clock, whose pulse then
+/// adds the time (the match has already marked the timer to add it).
+/// </summary>
+public sealed class TimerAddController : Component
+{
+    public const float Speed = 1.4f;
+
+    public float count;
+    public Vector3 startPoint;
+    public Vector3 middlePoint;
+    public Vector3 targetPos;
+    public bool startMoving;
+
+    private static readonly Vector3 Bend = new(250, 250, 0);
+
+    protected override void Start()
+    {
+        startPoint = Transform.Position;
+        middlePoint = startPoint + Bend;
+        targetPos = TimerController.Inst?.watchIconPos is { } clock ? clock.Transform.Position : startPoint;
+        startMoving = true;
+    }
+
+    protected override void Update()
+    {
+        if (!startMoving || count >= 1f)
+        {
+            return;
+        }
+
+        count += Time.DeltaTime * Speed;
+        Transform.Position = CurvedFlight.Point(startPoint, middlePoint, targetPos, count);
+        if (count >= 1f)
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var ui = GamePlayUIController.Inst;
+        ui?.Play_Star_Particle();
+        ui?.Play_Diamond_Anim();
+        TimerController.Inst?.scaleAnim?.Play();
+    }
+}

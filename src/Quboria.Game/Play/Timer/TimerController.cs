@@ -1,0 +1,98 @@
+using Quboria.Engine;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game;
+
+/// <summary>
+/// The level's countdown, shown as mm:ss on the clock at the top of the game screen. It starts when
+/// the clock's scale animation ends after the board has dropped in, and its run-out loses the level.
+/// </summary>
+public sealed class TimerController : SingletonComponent<TimerController>
+{
+    public const int AddedSeconds = 30;
+    public const string OutOfTime = "Out of Time!";
+
+    public Text? timer;
+    public Text? addTimeText;
+    public GameObject? watchIconPos;
+    public ClipPlayer? scaleAnim;
+    public bool IsAddTime;
+    public int Second = 200;
+
+    /// <summary>Shows <paramref name="sec"/> and (re)starts the countdown; ignored on the home screen.</summary>
+    public void Set_Timer(int sec)
+    {
+        if (GameManager.ActiveScreen == Screens.HomeScreen)
+        {
+            return;
+        }
+
+        Cansel_Timer_Invoke();
+        Show(sec);
+        InvokeRepeating(nameof(Start_Countdown), 1f, 1f);
+    }
+
+    /// <summary>Shows <paramref name="sec"/> without starting anything (a level was just built).</summary>
+    public void Set_Time(int sec) => Show(sec);
+
+    /// <summary>End of the clock's scale animation: starts the level's countdown, or adds the timer triple's time.</summary>
+    public void Start_Timer()
+    {
+        if (!IsAddTime)
+        {
+            Set_Timer(Second);
+            return;
+        }
+
+        // The countdown keeps running; only the seconds grow.
+        IsAddTime = false;
+        Second += AddedSeconds;
+        if (addTimeText is not null)
+        {
+            addTimeText.Value = "+30";
+            addTimeText.GameObject.SetActive(true);
+            addTimeText.GetComponent<ClipPlayer>()?.Play();
+        }
+    }
+
+    /// <summary>One tick of the countdown; past zero the level is lost.</summary>
+    public void Start_Countdown()
+    {
+        Second--;
+        if (Second >= 0)
+        {
+            Show(Second);
+            return;
+        }
+
+        Cansel_Timer_Invoke();
+        if (GeneralRefrencesManager.Inst is { } grm)
+        {
+            grm.isGameOver = true;
+        }
+
+        var gm = GameManager.Inst;
+        gm?.Show_Popup(Popups.GameOver);
+        if (GameManager.activePopup == Popups.GameOver && GameManager.activePopUpObj.IsAlive())
+        {
+            GameManager.activePopUpObj!.SendMessage("SetText", OutOfTime);
+        }
+    }
+
+    public void Cansel_Timer_Invoke() => CancelInvoke(nameof(Start_Countdown));
+
+    /// <summary>The seconds as the minutes and seconds of a duration, two digits each.</summary>
+    public static string Format(int seconds)
+    {
+        var span = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return $"{span.Minutes:00}:{span.Seconds:00}";
+    }
+
+    private void Show(int sec)
+    {
+        if (timer is not null)
+        {
+            timer.Value = Format(sec);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Quboria.Engine;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>
+/// Keeps the board rig fitted to the window: the three markers that bound the board's area (between
+/// the header and the tray), the board's space centred in that area, the collector's space at the
+/// bottom sized to the width, and the background filling the view. Refits only when the screen or
+/// the canvas changes size.
+/// </summary>
+public sealed class BoardFitter : Component
+{
+    /// <summary>Distance of the board from the camera, and of the tray.</summary>
+    public const float BoardDistance = 8f;
+    public const float TrayDistance = 4f;
+    public const float PanelDistance = 5f;
+    public const float BackgroundDistance = 50f;
+
+    /// <summary>Screen fractions from the bottom: top and bottom of the board area, centre of the tray.</summary>
+    public const float AreaTop = 0.85f;
+    public const float AreaBottom = 0.30f;
+    public const float AreaSide = 0.04f;
+    public const float TrayCentre = 0.195f;
+
+    /// <summary>Width of the tray plate in its own units.</summary>
+    public const float TrayWidth = 3.2f;
+
+    public Camera? camera;
+    public Transform? topLeft;
+    public Transform? topRight;
+    public Transform? bottomLeft;
+    public Transform? boardSpace;
+    public Transform? collectorSpace;
+    public Transform? tray;
+    public Transform? worldNoClickPanal;
+    public Transform? background;
+
+    private Vector4 fittedFor = new(-1);
+
+    protected override void Awake() => Fit();
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Places everything for the current screen (no work when nothing changed).</summary>
+    public void Fit()
+    {
+        if (camera is null)
+        {
+            return;
+        }
+
+        var screen = camera.ScreenSize;
+        var (cw, ch) = GeneralRefrencesManager.Inst?.Get_Canvas_Width_Height() ?? (1080f, 1920f);
+        var key = new Vector4(screen.X, screen.Y, cw, ch + ((tray?.LocalPosition.Y ?? 0) * 1e-3f));
+        if (key == fittedFor)
+        {
+            return;
+        }
+
+        fittedFor = key;
+        var eye = camera.Transform.Position;
+        var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var aspect = camera.Aspect;
+
+        // Board area at the board's depth.
+        var halfH = BoardDistance * tan;
+        var halfW = halfH * aspect;
+        var z = eye.Z + BoardDistance;
+        var left = -halfW * (1f - (2f * AreaSide));
+        var top = eye.Y + (halfH * ((2f * AreaTop) - 1f));
+        var bottom = eye.Y + (halfH * ((2f * AreaBottom) - 1f));
+        Place(topLeft, new Vector3(left, top, z));
+        Place(topRight, new Vector3(-left, top, z));
+        Place(bottomLeft, new Vector3(left, bottom, z));
+        if (boardSpace is not null)
+        {
+            // The generators put the board's parent at (0, 0.5, 80) in this space.
+            var centre = (top + bottom) * 0.5f;
+            boardSpace.LocalPosition = new Vector3(eye.X, centre - GridManager.BoardPosition.Y, z - GridManager.BoardPosition.Z);
+        }
+
+        // Tray at the bottom, as wide as the screen allows but no wider than a portrait phone's.
+        var trayHalfH = TrayDistance * tan;
+        var trayWidth = MathF.Min(0.94f * 2f * trayHalfH * aspect, 0.52f * 2f * trayHalfH);
+        var baseScale = GamePlayScreen3DController.Base_Scale(cw);
+        if (collectorSpace is not null && baseScale > 0)
+        {
+            var k = trayWidth / (baseScale * TrayWidth);
+            var y = eye.Y + (trayHalfH * ((2f * TrayCentre) - 1f));
+            var local = tray?.LocalPosition.Y ?? 0f;
+            collectorSpace.LocalPosition = new Vector3(eye.X, y - (k * local), eye.Z + TrayDistance);
+            collectorSpace.LocalScale = new Vector3(k);
+        }
+
+        Place(worldNoClickPanal, new Vector3(eye.X, eye.Y, eye.Z + PanelDistance));
+        if (background is not null)
+        {
+            var bh = BackgroundDistance * tan * 2.2f;
+            background.Position = new Vector3(eye.X, eye.Y, eye.Z + BackgroundDistance);
+            background.LocalScale = new Vector3(bh * MathF.Max(aspect, 1f), bh, 1f);
+        }
+    }
+
+    private static void Place(Transform? t, Vector3 world)
+    {
+        if (t is not null)
+        {
+            t.Position = world;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Quboria.Engine;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>
+/// Scene data of the board rig that belongs on the managers: when the rig wakes (after the managers)
+/// it hands its objects to the collector manager and its placeholder tutorial templates to the game
+/// manager. Fields left empty on the managers are filled; fields the scene already set stay.
+/// </summary>
+public sealed class BoardLinks : Component
+{
+    public Transform? elementParent;
+    public Transform? elementCollector;
+    public Transform? destroyElementCollector;
+    public GameObject? worldNoClickPanal;
+    public Camera? mainCam;
+
+    /// <summary>Pickup templates (the interface's); handed on when set.</summary>
+    public Template? diamond;
+    public Template? timerPrefab;
+    public Template? coinPrefab;
+    public Transform? popUpCanvas;
+    public Template? hand;
+    public Template? arrow;
+
+    /// <summary>The board rotation, which gets the drag surface's pointer events.</summary>
+    public CubeRotationController? rotation;
+
+    protected override void Awake() => Link();
+
+    protected override void Start()
+    {
+        Link();
+
+        // The drag surface is built with the interface; by the first frame it has been handed over.
+        if (rotation?.myImage is { } surface && surface.GetComponent<BoardDragRelay>() is null)
+        {
+            surface.GameObject.AddComponent<BoardDragRelay>().target = rotation;
+        }
+    }
+
+    /// <summary>Hands the rig's objects to the managers (safe to repeat).</summary>
+    public void Link()
+    {
+        if (GeneralRefrencesManager.Inst is { } grm)
+        {
+            grm.elementParent ??= elementParent;
+            grm.elementCollector ??= elementCollector;
+            grm.destroyElementCollector ??= destroyElementCollector;
+            grm.worldNoClickPanal ??= worldNoClickPanal;
+            grm.mainCam ??= mainCam;
+            grm.diamond ??= diamond;
+            grm.timerPrefab ??= timerPrefab;
+            grm.coinPrefab ??= coinPrefab;
+            grm.popUpCanvas ??= popUpCanvas ?? GameManager.Inst?.popUpParent;
+            grm.canvas ??= GameManager.Inst?.canvas?.Transform as RectTransform;
+        }
+
+        if (GameManager.Inst is { } gm)
+        {
+            gm.hand ??= hand;
+            gm.arrow ??= arrow;
+        }
+    }
+}

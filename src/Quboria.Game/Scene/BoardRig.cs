@@ -1,0 +1,174 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>
+/// The 3D side of the game screen: the board's space and parent, the collector tray with its seven
+/// slots and their particles, the world no-click panel, the board-area markers, the light, the
+/// background, the drag surface, and the level generator with the view controls.
+/// </summary>
+public sealed class BoardRig
+{
+    private static readonly Color TrayColor = Color.Hex("#F1ECFF");
+    private static readonly Color WellColor = Color.Hex("#CFC4F5");
+
+    private BoardRig(GameObject root, BoardLinks links, GridManager grid, Transform elementParent, GamePlayScreen3DController slots)
+    {
+        Root = root;
+        Links = links;
+        Grid = grid;
+        ElementParent = elementParent;
+        Slots = slots;
+    }
+
+    /// <summary>Always-active object with the generator, the view controls and the links.</summary>
+    public GameObject Root { get; }
+
+    /// <summary>Set the interface's pickup templates here (diamond, timer pickup).</summary>
+    public BoardLinks Links { get; }
+
+    public GridManager Grid { get; }
+
+    public Transform ElementParent { get; }
+
+    public GamePlayScreen3DController Slots { get; }
+
+    public static BoardRig Build(World world, Transform world3D, GameObject gamePlay3D, Camera camera)
+    {
+        var resources = world.Services.Resources;
+
+        // Picking would install itself with the first collider, which may wake in the middle of a
+        // frame's input; install it with the scene instead.
+        PickingInput.Install(world);
+        var root = new GameObject(world, "Board", world3D);
+        var play = gamePlay3D.Transform;
+
+        var lightGo = new GameObject(world, "Board Light", play);
+        lightGo.Transform.LocalEulerAngles = new Vector3(42, -28, 0);
+        var light = lightGo.AddComponent<Light>();
+        light.Intensity = 0.62f;
+        light.AmbientColor = new Color(0.62f, 0.62f, 0.68f);
+
+        var backgroundGo = new GameObject(world, "Board Background", play);
+        var background = backgroundGo.AddComponent<SpriteRenderer>();
+        background.Color = Palette.SkyBottom;
+        background.GradientTop = Palette.SkyTop;
+        background.RenderQueue = 1000;
+
+        var boardSpace = new GameObject(world, "BoardSpace", play).Transform;
+        var elementParent = new GameObject(world, "ElementParent", boardSpace);
+        elementParent.AddComponent<ElementParentController>();
+
+        var panel = new GameObject(world, "WorldNoClickPanel", play);
+        panel.AddComponent<BoxCollider>().Size = new Vector3(200, 200, 0.1f);
+        panel.SetActive(false);
+
+        var markers = new GameObject(world, "BoardArea", play).Transform;
+        var topLeft = new GameObject(world, "TopLeft", markers).Transform;
+        var topRight = new GameObject(world, "TopRight", markers).Transform;
+        var bottomLeft = new GameObject(world, "BottomLeft", markers).Transform;
+
+        var (collectorSpace, slots) = BuildCollector(world, play);
+
+        var links = root.AddComponent<BoardLinks>();
+        links.elementParent = elementParent.Transform;
+        links.elementCollector = slots.bottomCollectorRef!.Find("ElementCollector");
+        links.destroyElementCollector = slots.bottomCollectorRef.Find("DestroyElementCollector");
+        links.worldNoClickPanal = panel;
+        links.mainCam = camera;
+        links.hand = HandTemplate(resources.LoadTexture("Icons/hand-128"));
+        links.arrow = ArrowTemplate(resources.LoadTexture("Icons/turn-128"));
+
+        var fitter = root.AddComponent<BoardFitter>();
+        fitter.camera = camera;
+        fitter.topLeft = topLeft;
+        fitter.topRight = topRight;
+        fitter.bottomLeft = bottomLeft;
+        fitter.boardSpace = boardSpace;
+        fitter.collectorSpace = collectorSpace;
+        fitter.tray = slots.bottomCollectorRef;
+        fitter.worldNoClickPanal = panel.Transform;
+        fitter.background = backgroundGo.Transform;
+
+        var grid = root.AddComponent<GridManager>();
+        grid.cube = TileTemplate.Create();
+        grid.topLeft = topLeft;
+        grid.topRight = topRight;
+        grid.bottomLeft = bottomLeft;
+        grid.timeTexture = resources.LoadTexture("Special/timer");
+        grid.hintTexture = resources.LoadTexture("Special/idea");
+
+        var rotation = root.AddComponent<CubeRotationController>();
+        rotation.rotateObj = elementParent.Transform;
+        links.rotation = rotation;
+        root.AddComponent<ZoomInZoomOut>().mainCamera = camera;
+
+        return new BoardRig(root, links, grid, elementParent.Transform, slots);
+    }
+
+    private static (Transform Space, GamePlayScreen3DController Slots) BuildCollector(World world, Transform play)
+    {
+        var space = new GameObject(world, "CollectorSpace", play);
+        var slots = space.AddComponent<GamePlayScreen3DController>();
+        var trayGo = new GameObject(world, "BottomCollector", space.Transform);
+        var plate = trayGo.AddComponent<MeshRenderer>();
+        plate.Mesh = MeshFactory.RoundedRectPlate(BoardFitter.TrayWidth, 0.62f, 0.16f, 0.24f, 4);
+        plate.SharedMaterial = new Material { Name = "Tray", Color = TrayColor };
+        plate.CastShadow = true;
+        slots.bottomCollectorRef = trayGo.Transform;
+
+        var wellMesh = MeshFactory.RoundedRectPlate(0.38f, 0.46f, 0.03f, 0.09f, 3);
+        var wellMaterial = new Material { Name = "TrayWell", Color = WellColor };
+        var spacing = BoardFitter.TrayWidth / 7.3f;
+        for (var i = 0; i < GeneralRefrencesManager.CollectorCapacity; i++)
+        {
+            var anchor = new GameObject(world, "Slot" + i, trayGo.Transform);
+            anchor.Transform.LocalPosition = new Vector3((i - 3) * spacing, 0, -0.1f);
+            var well = new GameObject(world, "Well", anchor.Transform);
+            well.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
+            var wr = well.AddComponent<MeshRenderer>();
+            wr.Mesh = wellMesh;
+            wr.SharedMaterial = wellMaterial;
+            var sparks = new GameObject(world, "Sparks", anchor.Transform);
+            sparks.Transform.LocalPosition = new Vector3(0, 0.05f, -0.3f);
+            var ps = ParticlePresets.Burst(sparks, Palette.Cubes[i % Palette.Cubes.Length], 22, 0.32f);
+            ps.RenderQueue = 4100;
+            slots.refForElementCollector.Add(anchor.Transform);
+            slots.particlesList.Add(ps);
+        }
+
+        _ = new GameObject(world, "ElementCollector", trayGo.Transform);
+        _ = new GameObject(world, "DestroyElementCollector", trayGo.Transform);
+        return (space.Transform, slots);
+    }
+
+    // The first-level pointer: the hand on the tile and a soft ring just below and right of it.
+    private static Template HandTemplate(Texture? handTexture) => new("Hand", parent =>
+    {
+        var root = UiFactory.Rect(parent, "Hand", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var pointer = UiFactory.Rect(root, "Pointer", Vector2.Zero, Vector2.Zero, new Vector2(150, 150), new Vector2(0.32f, 0.92f));
+        var image = UiFactory.Image(pointer, Color.White);
+        image.Texture = handTexture;
+        image.PreserveAspect = true;
+        var player = pointer.GameObject.AddComponent<ClipPlayer>();
+        player.DefaultClip = AnimationClip.Build("Tap", go => Engine.Tweening.Tweens.Sequence()
+            .Append(Engine.Tweening.Tweens.Scale(go.Transform, 0.85f, 0.35f))
+            .Append(Engine.Tweening.Tweens.Scale(go.Transform, 1f, 0.35f))).Looping();
+        var mark = UiFactory.Rect(root, "Mark", Vector2.Zero, Vector2.Zero, new Vector2(64, 64));
+        UiFactory.Image(mark, new Color(1, 1, 1, 0.55f), 32);
+        return root.GameObject;
+    });
+
+    // The turn-the-board invitation, riding on a tile so that it turns with the board.
+    private static Template ArrowTemplate(Texture? turnTexture) => new("Arrow", parent =>
+    {
+        var go = new GameObject(parent.GameObject.World, "Arrow", parent);
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Texture = turnTexture;
+        sprite.Size = new Vector2(1.4f, 1.4f);
+        sprite.RenderQueue = 3100;
+        return go;
+    });
+}

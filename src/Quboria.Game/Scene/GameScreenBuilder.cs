@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.Tweening;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>
+/// The game screen's interface: the drag surface for the board, the header with the clock and
+/// counters, the combo meter, the boosters, the win confetti, the pickup layer and the opening
+/// timeline that drops the board in.
+/// </summary>
+public static class GameScreenBuilder
+{
+    /// <summary>Name of the invisible image that turns the board when dragged.</summary>
+    public const string DragSurfaceName = "DragSurface";
+
+    /// <summary>Seconds of the header and boosters sliding in.</summary>
+    public const float SlideIn = 0.4f;
+
+    /// <summary>When the opening timeline starts the board's drop.</summary>
+    public const float DropAt = 0.25f;
+
+    /// <summary>Draw order of the pickup layer: above popups, so diamonds can fly into a popup's chest.</summary>
+    public const int PickupSortingOrder = 10;
+
+    /// <summary>Builds the interface into <paramref name="gamePlayUI"/> and returns what the managers hold.</summary>
+    public static HudSceneLinks Build(Transform canvas, GameObject gamePlayUI, FontAsset? font)
+    {
+        var root = (RectTransform)gamePlayUI.Transform;
+        var ui = gamePlayUI.GetComponent<GamePlayUIController>() ?? gamePlayUI.AddComponent<GamePlayUIController>();
+        var links = canvas.GameObject.AddComponent<HudSceneLinks>();
+
+        // First child, so every control draws and hits above it.
+        var drag = UiFactory.Stretch(root, DragSurfaceName);
+        links.dragSurface = UiFactory.Image(drag, Color.Clear, 0, null, raycast: true);
+
+        var safe = UiFactory.Stretch(root, "SafeArea");
+        safe.GameObject.AddComponent<SafeAreaRectTransform>();
+        var top = HudHeaderBuilder.Build(safe, font, ui);
+        ui.comboGroup = HudComboBuilder.Build(top, font);
+        var bottom = HudBoostersBuilder.Build(safe, font, ui);
+        BuildConfetti(root, ui);
+        AddOpening(gamePlayUI, top, bottom);
+
+        var layer = UiFactory.Stretch(canvas, "PickupCanvas");
+        var layerCanvas = layer.GameObject.AddComponent<Canvas>();
+        layerCanvas.OverrideSorting = true;
+        layerCanvas.SortingOrder = PickupSortingOrder;
+        links.popUpCanvas = layer;
+        links.diamond = HudPickupTemplates.Diamond();
+        links.timerPrefab = HudPickupTemplates.Timer();
+        links.Link(canvas.GameObject.World);
+        return links;
+    }
+
+    // Two cannons just outside the side edges, aimed up and inwards; the controller places them for the aspect.
+    private static void BuildConfetti(RectTransform root, GamePlayUIController ui)
+    {
+        ui.leftParticle = Cannon(root, "LeftParticle", -640, -28f);
+        ui.rightParticle = Cannon(root, "RightParticle", 640, 28f);
+    }
+
+    private static RectTransform Cannon(RectTransform root, string name, float x, float angle)
+    {
+        var rt = UiFactory.Rect(root, name, new Vector2(0.5f, 0.22f), new Vector2(x, 0), new Vector2(10, 10));
+        rt.LocalEulerAngles = new Vector3(0, 0, angle);
+        ParticlePresets.Confetti(rt.GameObject, 420f, unit: 100f);
+        return rt;
+    }
+
+    // Each time the screen opens: the header drops and the boosters rise, and the board's drop starts.
+    private static void AddOpening(GameObject gamePlayUI, RectTransform top, RectTransform bottom)
+    {
+        var topHome = top.AnchoredPosition;
+        var bottomHome = bottom.AnchoredPosition;
+        var player = gamePlayUI.AddComponent<ClipPlayer>();
+        player.AddClip(AnimationClip.Build("Opening", _ =>
+            {
+                top.AnchoredPosition = topHome + new Vector2(0, 520);
+                bottom.AnchoredPosition = bottomHome - new Vector2(0, 420);
+                return Tweens.Sequence()
+                    .Append(Tweens.AnchorPos(top, topHome, SlideIn).SetEase(Ease.OutBack))
+                    .Join(Tweens.AnchorPos(bottom, bottomHome, SlideIn).SetEase(Ease.OutBack));
+            })
+            .Event(DropAt, nameof(GamePlayUIController.Move_Down_Objects)));
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.Tweening;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>The combo meter: a label over a draining bar that pops in on the first match of a combo.</summary>
+public static class HudComboBuilder
+{
+    public const float OpenTime = 0.3f;
+    public const float CloseTime = 0.22f;
+
+    public static GameObject Build(RectTransform top, FontAsset? font)
+    {
+        var y = -HudHeaderBuilder.Margin - HudHeaderBuilder.HeaderHeight - 30 - HudHeaderBuilder.ClockHeight - 70;
+        var group = UiFactory.Rect(top, "ComboGroup", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(520, 110));
+        group.LocalScale = Vector3.Zero;
+        var combo = group.GameObject.AddComponent<ComboSliderController>();
+
+        var label = UiFactory.Rect(group, "ComboText", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(520, 70));
+        combo.comboText = UiFactory.Title(label, "combo x1", 56, font, Palette.Gold);
+
+        var track = UiFactory.Rect(group, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(460, 36));
+        UiFactory.Image(track, Palette.BarTrack, 18);
+        var fill = UiFactory.Rect(track, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = new Vector2(0f, 1f);
+        UiFactory.Image(fill, Palette.ComboFill, 18, Palette.ComboFillTop);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fill;
+        combo.comboSlider = slider;
+
+        // Open and close end by telling the meter, which waits for the former before a step.
+        var anim = group.GameObject.AddComponent<Animator>();
+        anim.AddState("Hidden", AnimationClip.Build("Hidden", go =>
+            {
+                // Entering the screen again starts from a hidden meter, whatever it showed when left.
+                go.Transform.LocalScale = Vector3.Zero;
+                return Tweens.Sequence();
+            }))
+            .AddState("Open", AnimationClip.Build("Open", go => Tweens.Sequence()
+                    .Append(Tweens.Scale(go.Transform, 1f, OpenTime).SetEase(Ease.OutBack)))
+                .Event(OpenTime, nameof(ComboSliderController.Set_Anim_Complete))
+                .Then("Shown"))
+            .AddState("Shown")
+            .AddState("Close", AnimationClip.Build("Close", go => Tweens.Sequence()
+                    .Append(Tweens.Scale(go.Transform, 0f, CloseTime).SetEase(Ease.InBack)))
+                .Event(CloseTime, nameof(ComboSliderController.Set_Close_Combo_Complete))
+                .Then("Hidden"))
+            .AddAnyStateTransition("Open", "Open")
+            .AddAnyStateTransition("Close", "Close");
+        combo.comboAnimator = anim;
+        return group.GameObject;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.Hosting;
+using Quboria.Game.Scene;
+
+namespace Quboria.Game.Tests.Board;
+
+/// <summary>
+/// The whole game on the headless host, opened on a level the way a player opens it (Play on the
+/// home screen), with helpers that tap tiles where they are drawn. Optionally over a resource
+/// folder whose level files a test replaces.
+/// </summary>
+public sealed class BoardPlay : IDisposable
+{
+    private readonly IDisposable logSink;
+    private readonly string? resourceCopy;
+
+    public BoardPlay(string record = "{}", Action<string>? editResources = null, int width = 1080, int height = 1920)
+    {
+        logSink = Log.AddSink((level, line) =>
+        {
+            lock (Logs)
+            {
+                Logs.Add((level, line));
+            }
+        });
+
+        string? root = null;
+        if (editResources is not null)
+        {
+            resourceCopy = root = Overlay_Of(ResourceLibrary.LocateDefaultRoot());
+            editResources(root);
+        }
+
+        Host = new HeadlessHost(new HeadlessOptions { Width = width, Height = height, ResourcesRoot = root });
+        Host.Preferences.SetString("game_Data", record);
+        Host.Build(w => GameScene.Build(w, new GameConfig()));
+        Assert.True(Host.RunUntil(() => GameManager.ActiveScreen == Screens.HomeScreen && GameManager.activeScreenObj.IsAlive(), 10f), "home screen never appeared");
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public List<(LogLevel Level, string Line)> Logs { get; } = [];
+
+    public GeneralRefrencesManager Grm => GeneralRefrencesManager.Inst!;
+
+    public GridManager Grid => GridManager.Inst!;
+
+    public Transform BoardParent => Grm.elementParent!;
+
+    /// <summary>Tiles still on the board, in child order.</summary>
+    public List<ElementController> Board => [.. BoardParent.Children.Select(c => c.GameObject.GetComponent<ElementController>()!)];
+
+    /// <summary>Picture names in the collector, slot 0 first.</summary>
+    public List<string> Collector => [.. Grm.elementCollector!.Children.Select(c => c.GameObject.Name)];
+
+    public IEnumerable<string> Lines(LogLevel level) => Logs.Where(l => l.Level == level).Select(l => l.Line);
+
+    /// <summary>Presses Play on the home screen.</summary>
+    public void Press_Play()
+    {
+        var play = HomeScreenController.Inst!.playButton!.GetComponentInChildren<Engine.UI.Image>()!;
+        var rt = (Engine.UI.RectTransform)play.Transform;
+        var r = rt.Rect;
+        var centre = rt.TransformPoint(new Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
+        Host.Tap(new Vector2(centre.X, centre.Y));
+    }
+
+    /// <summary>Presses Play and waits until the board has dropped in and takes taps.</summary>
+    public void Open_Level()
+    {
+        Press_Play();
+        Assert.True(Host.RunUntil(() => BoardParent.ChildCount > 0 && Grm.worldNoClickPanal is { ActiveSelf: false } && !Grm.noClickPanal!.ActiveSelf, 10f), "the board never opened for taps");
+    }
+
+    /// <summary>Where a tile is drawn on screen.</summary>
+    public static Vector2 Screen_Of(Component tile)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(tile.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Taps where the tile is drawn (the nearest tile under that point gets it).</summary>
+    public void Tap(Component tile) => Host.Tap(Screen_Of(tile));
+
+    /// <summary>A tile of the board that a tap at its drawn centre reaches, with the given name if asked.</summary>
+    public ElementController Reachable(string? name = null)
+    {
+        var cam = Camera.Main!;
+        foreach (var tile in Board)
+        {
+            if (name is not null && tile.Name != name)
+            {
+                continue;
+            }
+
+            if (Physics.Raycast(cam.ScreenPointToRay(Screen_Of(tile)), out var hit) && hit.Collider.GameObject == tile.GameObject)
+            {
+                return tile;
+            }
+        }
+
+        throw new InvalidOperationException($"no reachable tile{(name is null ? "" : " named " + name)}");
+    }
+
+    /// <summary>Taps a reachable tile and lets it land in the collector.</summary>
+    public ElementController Tap_And_Land(string? name = null)
+    {
+        var tile = Reachable(name);
+        Tap(tile);
+        Host.RunUntil(() => !tile || !tile.IsMoving, 5f);
+        return tile;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        logSink.Dispose();
+        if (resourceCopy is not null)
+        {
+            try
+            {
+                Directory.Delete(resourceCopy, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+
+    // A folder that links every resource folder of the real one, with Shape, Challenge and Daily as
+    // folders of linked files, so a test can replace single level files without touching the assets.
+    private static string Overlay_Of(string real)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quboria-res-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        foreach (var sub in Directory.GetDirectories(real))
+        {
+            var name = Path.GetFileName(sub);
+            var target = Path.Combine(dir, name);
+            if (name is "Shape" or "Challenge" or "Daily")
+            {
+                Directory.CreateDirectory(target);
+                foreach (var file in Directory.GetFiles(sub))
+                {
+                    File.CreateSymbolicLink(Path.Combine(target, Path.GetFileName(file)), file);
+                }
+            }
+            else
+            {
+                Directory.CreateSymbolicLink(target, sub);
+            }
+        }
+
+        return dir;
+    }
+
+    /// <summary>Replaces one level file of an overlay folder ("Shape/1.txt").</summary>
+    public static void Replace(string root, string relative, string? text)
+    {
+        var file = Path.Combine(root, relative);
+        File.Delete(file);
+        if (text is not null)
+        {
+            File.WriteAllText(file, text);
+        }
+    }
+}
