@@ -37,6 +37,17 @@ internal static class RunSetup
             Network = !config.Offline,
             Start = DateTime.Now,
         });
+        if (options.Autoplay)
+        {
+            var (from, to) = options.Levels ?? (1, 30);
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            var lines = Game.Bot.AutoplayRun.Run(host, config, from, to, line => Console.WriteLine(line.ToString()));
+            var won = lines.Count(l => l.Outcome == "won");
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"won {won} of {lines.Count} ({wall.Elapsed.TotalSeconds:0.0} s wall, {host.Time:0} s game time)"));
+            host.Quit();
+            return 0;
+        }
+
         host.Build(w => GameScene.Build(w, config));
         host.RunUntil(() => host.World.QuitRequested || host.Platform.QuitCalled, seconds);
         host.Quit();

@@ -32,11 +32,20 @@ internal static class CommandLine
             }
         });
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --after seconds." };
+        var levels = new Option<string?>("--levels") { Description = "With --headless --autoplay: the levels the bot plays, FROM-TO (default 1-30)." };
+        levels.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && LaunchOptions.ParseLevels(text, out var error) is null)
+            {
+                r.AddError(error!);
+            }
+        });
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, demo,
         };
         root.Validators.Add(r =>
         {
@@ -59,6 +68,7 @@ internal static class CommandLine
                 ScreenshotPath = parse.GetValue(screenshot),
                 AfterSeconds = parse.GetValue(after),
                 Headless = parse.GetValue(headless),
+                Levels = parse.GetValue(levels) is { } l ? LaunchOptions.ParseLevels(l, out _) : null,
                 Demo = parse.GetValue(demo),
             };
             return run(options);

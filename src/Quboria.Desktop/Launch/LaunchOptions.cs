@@ -28,8 +28,28 @@ internal sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Levels the headless bot plays, from <c>--levels A-B</c>.</summary>
+    public (int From, int To)? Levels { get; init; }
+
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Parses "A-B" or "A" (level numbers from 1); null with a reason otherwise.</summary>
+    public static (int From, int To)? ParseLevels(string text, out string? error)
+    {
+        error = null;
+        var parts = text.Trim().Split('-');
+        if (parts.Length is 1 or 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var a) &&
+            int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var b) &&
+            a >= 1 && b >= a && b - a < 100_000)
+        {
+            return (a, b);
+        }
+
+        error = $"Levels '{text}' are not FROM-TO, for example 1-30.";
+        return null;
+    }
 
     /// <summary>Parses "WxH" (for example "540x960"); null with a reason when it is not a usable size.</summary>
     public static (int Width, int Height)? ParseSize(string text, out string? error)

@@ -21,6 +21,7 @@ public sealed class ReferenceBot : Component
     private double levelStartedAt = -1;
     private int levelNo;
     private int looksWithoutTap;
+    private double moveOnAt = -1;
 
     /// <summary>Seconds between two actions (1.5 s reads as a person; checks run faster).</summary>
     public float Pace = 1.5f;
@@ -45,6 +46,18 @@ public sealed class ReferenceBot : Component
         var now = GameObject.World.TimeSeconds;
         if (gestures.IsBusy || now < nextActionAt)
         {
+            return;
+        }
+
+        if (moveOnAt >= 0)
+        {
+            if (now >= moveOnAt)
+            {
+                moveOnAt = -1;
+                MoveOn();
+                nextActionAt = now + Pace;
+            }
+
             return;
         }
 
@@ -135,17 +148,28 @@ public sealed class ReferenceBot : Component
         levelStartedAt = -1;
         LevelFinished?.Invoke(outcome);
 
-        // The result popups come later; until then the test-mode next button moves on.
-        if (GamePlayUIController.Inst?.tempNextLevelBtn is { } next && next.ActiveInHierarchy)
+        // Let the win or loss play out before moving on.
+        moveOnAt = now + 1.5;
+    }
+
+    // The result popups come later; until then the test-mode next button moves on: tapped where a
+    // player would when nothing covers it, pressed through its handler when the level's end blocks taps.
+    private void MoveOn()
+    {
+        var ui = GamePlayUIController.Inst;
+        if (ui?.tempNextLevelBtn is { } next && next.ActiveInHierarchy && next.Transform is RectTransform rect)
         {
-            TapControl(next.Transform);
-        }
-        else
-        {
-            GamePlayUIController.Inst?.On_Next_Btn_Click();
+            var r = rect.GetScreenRect();
+            var centre = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+            var hit = EventSystem.Current?.Raycast(centre);
+            if (hit is not null && hit.Transform.IsChildOf(next.Transform))
+            {
+                gestures.Tap(centre);
+                return;
+            }
         }
 
-        nextActionAt = now + Pace;
+        ui?.On_Next_Btn_Click();
     }
 
     private void TapControl(Transform control)
