@@ -121,9 +121,10 @@ public sealed class World : IDisposable
             fixedAccumulator = 0; // a long stall: drop the backlog rather than spiral
         }
 
-        foreach (var p in inputProcessors)
+        // By index: a processor may install another (the first collider waking installs picking).
+        for (var i = 0; i < inputProcessors.Count; i++)
         {
-            p.Process(this);
+            inputProcessors[i].Process(this);
         }
 
         Lifecycle.RunStarts();

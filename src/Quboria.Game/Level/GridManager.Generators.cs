@@ -29,8 +29,7 @@ public sealed partial class GridManager
     /// <summary>Even levels and daily challenges: a box of cells with a mask, or explicit blocks.</summary>
     public void Generate_Tap_Away_Level(int levelNo)
     {
-        var daily = GeneralDataManager.Inst?.IsDailyChallenge ?? false;
-        var resource = LevelSelection.Resource_Path(daily ? LevelResourceKind.Daily : LevelResourceKind.Challenge, levelNo);
+        var resource = Layout_Resource(levelNo);
         var read = LevelDataJson.Read(resource, Read_Text(resource));
         if (read.Value is not { } data)
         {
@@ -59,8 +58,7 @@ public sealed partial class GridManager
     /// <summary>The block path of a layout already read into <see cref="CurrentData"/>.</summary>
     public void LoadLevelNew(int levelNo)
     {
-        var daily = GeneralDataManager.Inst?.IsDailyChallenge ?? false;
-        var resource = LevelSelection.Resource_Path(daily ? LevelResourceKind.Daily : LevelResourceKind.Challenge, levelNo);
+        var resource = Layout_Resource(levelNo);
         var read = BlockLayout.Build(resource, CurrentData ?? new LevelData());
         if (read.Value is not { } layout)
         {
@@ -73,6 +71,12 @@ public sealed partial class GridManager
         var (w, h) = Marker_Size(allAxes: true);
         Build_Board(resource, layout, MathF.Min(w, h));
     }
+
+    // The daily layout, or the challenge layout (past the last one, the layouts come round again).
+    private static string Layout_Resource(int levelNo) =>
+        GeneralDataManager.Inst?.IsDailyChallenge ?? false
+            ? LevelSelection.Resource_Path(LevelResourceKind.Daily, levelNo)
+            : LevelSelection.Resource_Path(LevelResourceKind.Challenge, LevelSelection.Challenge_Resource(levelNo));
 
     // Distances between the markers: in x and y only for shapes, in all three axes for layouts.
     private (float W, float H) Marker_Size(bool allAxes)

@@ -17,11 +17,16 @@ public sealed class BoardFitter : Component
     public const float PanelDistance = 5f;
     public const float BackgroundDistance = 50f;
 
-    /// <summary>Screen fractions from the bottom: top and bottom of the board area, centre of the tray.</summary>
-    public const float AreaTop = 0.85f;
-    public const float AreaBottom = 0.30f;
+    /// <summary>
+    /// Interface room in canvas units, so the board and the tray keep clear of the header and the
+    /// boosters whatever the window's shape: the header above the board, the tray's centre and the
+    /// board's lower edge above the bottom, the tray's widest extent.
+    /// </summary>
+    public const float HeaderRoom = 380f;
+    public const float TrayCentreHeight = 380f;
+    public const float BoardFloor = 520f;
+    public const float TrayMaxWidth = 1010f;
     public const float AreaSide = 0.04f;
-    public const float TrayCentre = 0.195f;
 
     /// <summary>Width of the tray plate in its own units.</summary>
     public const float TrayWidth = 3.2f;
@@ -68,8 +73,8 @@ public sealed class BoardFitter : Component
         var halfW = halfH * aspect;
         var z = eye.Z + BoardDistance;
         var left = -halfW * (1f - (2f * AreaSide));
-        var top = eye.Y + (halfH * ((2f * AreaTop) - 1f));
-        var bottom = eye.Y + (halfH * ((2f * AreaBottom) - 1f));
+        var top = eye.Y + (halfH * ((2f * (1f - (HeaderRoom / ch))) - 1f));
+        var bottom = eye.Y + (halfH * ((2f * (BoardFloor / ch)) - 1f));
         Place(topLeft, new Vector3(left, top, z));
         Place(topRight, new Vector3(-left, top, z));
         Place(bottomLeft, new Vector3(left, bottom, z));
@@ -80,14 +85,15 @@ public sealed class BoardFitter : Component
             boardSpace.LocalPosition = new Vector3(eye.X, centre - GridManager.BoardPosition.Y, z - GridManager.BoardPosition.Z);
         }
 
-        // Tray at the bottom, as wide as the screen allows but no wider than a portrait phone's.
+        // Tray at the bottom, as wide as the screen allows but no wider than on a portrait phone.
         var trayHalfH = TrayDistance * tan;
-        var trayWidth = MathF.Min(0.94f * 2f * trayHalfH * aspect, 0.52f * 2f * trayHalfH);
+        var unitsToWorld = 2f * trayHalfH / ch;
+        var trayWidth = MathF.Min(0.94f * 2f * trayHalfH * aspect, TrayMaxWidth * unitsToWorld);
         var baseScale = GamePlayScreen3DController.Base_Scale(cw);
         if (collectorSpace is not null && baseScale > 0)
         {
             var k = trayWidth / (baseScale * TrayWidth);
-            var y = eye.Y + (trayHalfH * ((2f * TrayCentre) - 1f));
+            var y = eye.Y - trayHalfH + (TrayCentreHeight * unitsToWorld);
             var local = tray?.LocalPosition.Y ?? 0f;
             collectorSpace.LocalPosition = new Vector3(eye.X, y - (k * local), eye.Z + TrayDistance);
             collectorSpace.LocalScale = new Vector3(k);

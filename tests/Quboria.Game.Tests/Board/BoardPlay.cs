@@ -113,6 +113,46 @@ public sealed class BoardPlay : IDisposable
         return tile;
     }
 
+    /// <summary>
+    /// Taps reachable tiles, preferring pictures already waiting in the collector, until the board
+    /// is empty or <paramref name="taps"/> taps were made; true when the board emptied.
+    /// </summary>
+    public bool Play_Through(int taps = 400)
+    {
+        for (var i = 0; i < taps && BoardParent.ChildCount > 0; i++)
+        {
+            Host.RunUntil(() => Grm.worldNoClickPanal is { ActiveSelf: false }, 5f);
+            var waiting = Collector;
+            var tiles = Reachable_All();
+            if (tiles.Count == 0)
+            {
+                return false;
+            }
+
+            var pick = tiles.OrderByDescending(t => waiting.Count(n => n == t.Name)).First();
+            Tap(pick);
+            Host.RunUntil(() => !pick || !pick.IsMoving, 5f);
+        }
+
+        return BoardParent.ChildCount == 0;
+    }
+
+    /// <summary>Board tiles that a tap at their drawn centre reaches.</summary>
+    public List<ElementController> Reachable_All()
+    {
+        var cam = Camera.Main!;
+        var list = new List<ElementController>();
+        foreach (var tile in Board)
+        {
+            if (Physics.Raycast(cam.ScreenPointToRay(Screen_Of(tile)), out var hit) && hit.Collider.GameObject == tile.GameObject)
+            {
+                list.Add(tile);
+            }
+        }
+
+        return list;
+    }
+
     public void Dispose()
     {
         Host.Dispose();
