@@ -15,7 +15,8 @@ public sealed class GamePlayScreen3DController : SingletonComponent<GamePlayScre
     public Transform? bottomCollectorRef;
     public GeneralRefrencesManager? GRMI;
 
-    private static readonly Vector3 SlotLift = new(0, 0.05f, -0.2f);
+    /// <summary>Where a tile rests relative to its slot anchor, in world units.</summary>
+    public static readonly Vector3 SlotLift = new(0, 0.05f, -0.2f);
     private static readonly Vector3 SlotFront = new(0, 0, -0.2f);
 
     /// <summary>Height of the tray for a canvas height.</summary>

@@ -42,6 +42,7 @@ public sealed class BoardFitter : Component
     public Transform? background;
 
     private Vector4 fittedFor = new(-1);
+    private float[]? wellPlaces;
 
     protected override void Awake() => Fit();
 
@@ -97,6 +98,7 @@ public sealed class BoardFitter : Component
             var local = tray?.LocalPosition.Y ?? 0f;
             collectorSpace.LocalPosition = new Vector3(eye.X, y - (k * local), eye.Z + TrayDistance);
             collectorSpace.LocalScale = new Vector3(k);
+            AlignWells();
         }
 
         Place(worldNoClickPanal, new Vector3(eye.X, eye.Y, eye.Z + PanelDistance));
@@ -105,6 +107,41 @@ public sealed class BoardFitter : Component
             var bh = BackgroundDistance * tan * 2.2f;
             background.Position = new Vector3(eye.X, eye.Y, eye.Z + BackgroundDistance);
             background.LocalScale = new Vector3(bh * MathF.Max(aspect, 1f), bh, 1f);
+        }
+    }
+
+    // Tiles rest 0.2 nearer the camera than their slot anchors, and so near the camera the
+    // perspective spreads them wider than the anchors. The anchors are drawn in by that factor and
+    // their wells pushed back out by it, so each tile sits on screen right over its well and the
+    // row stays inside the tray.
+    private void AlignWells()
+    {
+        if (tray is null)
+        {
+            return;
+        }
+
+        if (wellPlaces is null)
+        {
+            wellPlaces = new float[tray.ChildCount];
+            for (var i = 0; i < wellPlaces.Length; i++)
+            {
+                wellPlaces[i] = tray.GetChild(i).LocalPosition.X;
+            }
+        }
+
+        var spread = TrayDistance / (TrayDistance + GamePlayScreen3DController.SlotLift.Z);
+        for (var i = 0; i < wellPlaces.Length && i < tray.ChildCount; i++)
+        {
+            var anchor = tray.GetChild(i);
+            if (anchor.Find("Well") is not { } well)
+            {
+                continue;
+            }
+
+            var p = anchor.LocalPosition;
+            anchor.LocalPosition = new Vector3(wellPlaces[i] / spread, p.Y, p.Z);
+            well.LocalPosition = new Vector3(wellPlaces[i] - (wellPlaces[i] / spread), well.LocalPosition.Y, well.LocalPosition.Z);
         }
     }
 
