@@ -47,11 +47,19 @@ public static class MethodCache
         object? result;
         try
         {
-            result = chosen.Invoke(target, args);
+            // Parameterless calls (delayed calls, repeating calls, most messages) go through a
+            // compiled delegate: no argument arrays, no reflection per call.
+            result = args is null ? Invoker(chosen)(target) : chosen.Invoke(target, args);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             Log.Error($"[Call] {target}.{name} failed: {e.InnerException}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            // A method reached by name that throws must not take the frame down with it.
+            Log.Error($"[Call] {target}.{name} failed: {e}");
             return true;
         }
 
@@ -62,6 +70,18 @@ public static class MethodCache
 
         return true;
     }
+
+    private static readonly ConcurrentDictionary<MethodInfo, Func<object, object?>> Invokers = new();
+
+    private static Func<object, object?> Invoker(MethodInfo method) => Invokers.GetOrAdd(method, static m =>
+    {
+        var self = System.Linq.Expressions.Expression.Parameter(typeof(object), "self");
+        var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(self, m.DeclaringType!), m);
+        System.Linq.Expressions.Expression body = m.ReturnType == typeof(void)
+            ? System.Linq.Expressions.Expression.Block(call, System.Linq.Expressions.Expression.Constant(null, typeof(object)))
+            : System.Linq.Expressions.Expression.Convert(call, typeof(object));
+        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(body, self).Compile();
+    });
 
     private static MethodInfo[] Lookup(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
     {

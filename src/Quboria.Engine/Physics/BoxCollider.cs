@@ -25,15 +25,24 @@ public sealed class BoxCollider : Component
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        var toWorld = Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(toWorld, out var toLocal))
+        Refresh();
+        if (!invertible)
+        {
+            return false;
+        }
+
+        // A bounding sphere rejects most rays before the slab test.
+        var dir = Vector3.Normalize(ray.Direction);
+        var toCentre = worldCentre - ray.Origin;
+        var along = Vector3.Dot(toCentre, dir);
+        if (along + worldRadius < 0 || toCentre.LengthSquared() - (along * along) > worldRadius * worldRadius)
         {
             return false;
         }
 
         // An affine map keeps the ray parameter, so t in local space is the world distance
         // as long as the world direction has unit length.
-        var dir = Vector3.Normalize(ray.Direction);
+        var toLocal = toLocalCache;
         var o = Vector3.Transform(ray.Origin, toLocal);
         var d = Vector3.TransformNormal(dir, toLocal);
         var half = Size * 0.5f;
@@ -91,6 +100,36 @@ public sealed class BoxCollider : Component
         var normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(toLocal)));
         hit = new RaycastHit(this, ray.Origin + (dir * tNear), normal, tNear);
         return true;
+    }
+
+    // The inverse pose and a bounding sphere, kept until the transform (or the box) changes.
+    private int cachedVersion = int.MinValue;
+    private Vector3 cachedCenter;
+    private Vector3 cachedSize;
+    private Matrix4x4 toLocalCache;
+    private Vector3 worldCentre;
+    private float worldRadius;
+    private bool invertible;
+
+    private void Refresh()
+    {
+        var version = Transform.Version;
+        if (version == cachedVersion && cachedCenter == Center && cachedSize == Size)
+        {
+            return;
+        }
+
+        cachedVersion = version;
+        cachedCenter = Center;
+        cachedSize = Size;
+        var toWorld = Transform.LocalToWorldMatrix;
+        invertible = Matrix4x4.Invert(toWorld, out toLocalCache);
+        worldCentre = Vector3.Transform(Center, toWorld);
+        var half = Size * 0.5f;
+        var ex = Vector3.TransformNormal(new Vector3(half.X, 0, 0), toWorld);
+        var ey = Vector3.TransformNormal(new Vector3(0, half.Y, 0), toWorld);
+        var ez = Vector3.TransformNormal(new Vector3(0, 0, half.Z), toWorld);
+        worldRadius = (ex.Length() + ey.Length() + ez.Length()) * 1.0001f;
     }
 
     protected internal override void Awake() => PickingInput.Install(GameObject.World);

@@ -10,8 +10,8 @@ namespace Quboria.Engine.Tweening;
 internal sealed class RotateTween : Tween
 {
     private readonly Transform transform;
-    private readonly Vector3 requested;
-    private readonly RotateMode mode;
+    private Vector3 requested;
+    private RotateMode mode;
     private Vector3 from;
     private Vector3 to;
 
@@ -23,6 +23,19 @@ internal sealed class RotateTween : Tween
         this.mode = mode;
         Subject = transform;
         Target = transform.GameObject;
+    }
+
+    /// <summary>Reuses this finished tween for a new turn of the same transform.</summary>
+    internal bool TryRetarget(Transform t, Vector3 toEuler, float duration, RotateMode newMode)
+    {
+        if (t != transform || !TryRecycle(duration))
+        {
+            return false;
+        }
+
+        requested = toEuler;
+        mode = newMode;
+        return true;
     }
 
     /// <summary>Signed difference b - a wrapped to (-180, 180].</summary>

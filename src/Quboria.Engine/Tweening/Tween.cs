@@ -194,6 +194,42 @@ public abstract partial class Tween
         }
     }
 
+    /// <summary>
+    /// Brings a finished (completed or killed) free-standing tween back as a fresh one of
+    /// <paramref name="duration"/>: settings and callbacks cleared, registered to advance from the
+    /// next frame. Only the owner of a handle may recycle it, and nothing may still wait on it.
+    /// </summary>
+    internal bool TryRecycle(float duration)
+    {
+        if (IsActive || Parent is not null || manager is null)
+        {
+            return false;
+        }
+
+        Duration = MathF.Max(0f, duration);
+        ease = Tweens.DefaultEase;
+        overshoot = Easing.DefaultOvershoot;
+        onStart = onUpdate = onComplete = onKill = null;
+        wait = null;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Id = null;
+        delayElapsed = 0f;
+        delayDone = false;
+        killed = false;
+        cycle = 0;
+        cycleTime = 0f;
+        HasStarted = false;
+        IsComplete = false;
+        IsActive = true;
+        IsPlaying = true;
+        NestedLast = -1f;
+        NestedEndFired = false;
+        manager.Add(this);
+        return true;
+    }
+
     /// <summary>A wait for routines: resumes when the tween completes or is killed.</summary>
     public CustomWait WaitForCompletion() => wait ??= new TweenWait(this);
 

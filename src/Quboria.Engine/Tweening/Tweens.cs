@@ -29,6 +29,14 @@ public static class Tweens
     /// <summary>To local Euler angles in degrees (interpolated per axis, the short way unless told otherwise).</summary>
     public static Tween LocalRotate(Transform t, Vector3 toEuler, float duration) => LocalRotate(t, toEuler, duration, RotateMode.Shortest);
 
+    /// <summary>
+    /// As <see cref="LocalRotate(Transform, Vector3, float)"/>, reusing <paramref name="reuse"/> when it is a
+    /// finished rotation of the same transform (a chain of short steps then allocates nothing).
+    /// Pass only a handle you own and that nothing waits on.
+    /// </summary>
+    public static Tween LocalRotate(Transform t, Vector3 toEuler, float duration, Tween? reuse) =>
+        reuse is RotateTween r && r.TryRetarget(t, toEuler, duration, RotateMode.Shortest) ? r : LocalRotate(t, toEuler, duration);
+
     /// <summary>To (or, in <see cref="RotateMode.Relative"/>, by) local Euler angles in degrees, per axis.</summary>
     public static Tween LocalRotate(Transform t, Vector3 toEuler, float duration, RotateMode mode) =>
         new RotateTween(Manager, t, toEuler, duration, mode);

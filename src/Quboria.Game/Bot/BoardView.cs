@@ -29,32 +29,45 @@ public static class BoardView
 
         var w = world.Services.Platform.ScreenWidth;
         var h = world.Services.Platform.ScreenHeight;
+        Found.Clear();
         foreach (var child in grm.elementParent.Children)
         {
             var tile = child.GameObject.GetComponent<ElementController>();
-            if (tile is null || !child.GameObject.ActiveInHierarchy || tile.IsMoving)
+            if (tile is null || !child.GameObject.ActiveInHierarchy || tile.IsMoving || Found.Contains(tile))
             {
                 continue;
             }
 
             foreach (var probe in Probes)
             {
-                var world3 = child.TransformPoint(probe);
-                var s = camera.WorldToScreenPoint(world3);
+                var s = camera.WorldToScreenPoint(child.TransformPoint(probe));
                 if (s.Z <= 0 || s.X < 2 || s.Y < 2 || s.X > w - 2 || s.Y > h - 2)
                 {
                     continue;
                 }
 
                 var point = new Vector2(s.X, s.Y);
-                if (Physics.Raycast(world, camera.ScreenPointToRay(point), out var hit) && hit.GameObject.GetComponentInParent<ElementController>() == tile)
+                if (!Physics.Raycast(world, camera.ScreenPointToRay(point), out var hit))
                 {
-                    into.Add((tile, point));
+                    continue;
+                }
+
+                // Whatever tile the ray meets first is tappable there, the one aimed at or another.
+                var first = hit.GameObject.GetComponentInParent<ElementController>();
+                if (first is not null && !first.IsMoving && first.Transform.Parent == grm.elementParent && Found.Add(first))
+                {
+                    into.Add((first, point));
+                }
+
+                if (first == tile)
+                {
                     break;
                 }
             }
         }
     }
+
+    private static readonly HashSet<ElementController> Found = [];
 
     /// <summary>How many tiles of each picture wait in the collector.</summary>
     public static Dictionary<string, int> Tray()

@@ -285,7 +285,8 @@ public sealed partial class ElementController : Component, IPickHandler
     private void Spin_Step()
     {
         t?.Kill();
-        t = Tweens.LocalRotate(Transform, targetAngle, 1f / 350f).SetEase(Ease.Linear).OnComplete(completeSpin!);
+        // The finished step's tween is reused: the spin runs every frame for every tray tile.
+        t = Tweens.LocalRotate(Transform, targetAngle, 1f / 350f, reuse: t).SetEase(Ease.Linear).OnComplete(completeSpin!);
     }
 
     public void Set_Colliders_In_Trigger_Mode_On_Off(bool isOn)

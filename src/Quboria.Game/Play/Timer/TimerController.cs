@@ -84,8 +84,22 @@ public sealed class TimerController : SingletonComponent<TimerController>
     /// <summary>The seconds as the minutes and seconds of a duration, two digits each.</summary>
     public static string Format(int seconds)
     {
-        var span = TimeSpan.FromSeconds(Math.Max(0, seconds));
-        return $"{span.Minutes:00}:{span.Seconds:00}";
+        seconds = Math.Max(0, seconds);
+        if (seconds < Shown.Length)
+        {
+            // The clock changes every second all level long: keep each text once.
+            return Shown[seconds] ??= Compose(seconds);
+        }
+
+        return Compose(seconds);
+    }
+
+    private static readonly string?[] Shown = new string?[3600];
+
+    private static string Compose(int seconds)
+    {
+        var span = TimeSpan.FromSeconds(seconds);
+        return $"{(int)span.TotalMinutes:00}:{span.Seconds:00}";
     }
 
     private void Show(int sec)
