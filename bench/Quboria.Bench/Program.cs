@@ -14,6 +14,7 @@ Report("empty scene", _ => { }, draw: false);
 Report("300 moving objects", w => Movers.Spawn(w, 300), draw: false);
 Report("300 moving objects + draw lists", w => Movers.Spawn(w, 300), draw: true);
 Report("game shell (launch screen)", w => Quboria.Game.Scene.GameScene.Build(w, new Quboria.Game.Scene.GameConfig()), draw: true);
+BoardBench.Run(seconds);
 
 void Report(string name, Action<World> build, bool draw)
 {
