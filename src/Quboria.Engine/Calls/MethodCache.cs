@@ -24,7 +24,7 @@ public static class MethodCache
         object?[]? args = null;
         foreach (var m in candidates)
         {
-            var ps = m.GetParameters();
+            var ps = ParametersOf(m);
             if (argument is not null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(argument))
             {
                 chosen = m;
@@ -72,6 +72,10 @@ public static class MethodCache
     }
 
     private static readonly ConcurrentDictionary<MethodInfo, Func<object, object?>> Invokers = new();
+    private static readonly ConcurrentDictionary<MethodInfo, ParameterInfo[]> Parameters = new();
+
+    // GetParameters copies its array on every call; delayed calls run every second all game long.
+    private static ParameterInfo[] ParametersOf(MethodInfo m) => Parameters.GetOrAdd(m, static x => x.GetParameters());
 
     private static Func<object, object?> Invoker(MethodInfo method) => Invokers.GetOrAdd(method, static m =>
     {

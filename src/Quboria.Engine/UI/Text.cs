@@ -11,7 +11,7 @@ public sealed class Text : Graphic, ILayoutSource
 {
     private readonly List<string> lines = [];
     private readonly List<string> scratch = [];
-    private List<(string Text, Vector2 Baseline)> placed = [];
+    private readonly List<(string Text, Vector2 Baseline)> placed = [];
     private UiText? last;
 
     // What the cached layout was computed from.
@@ -126,7 +126,7 @@ public sealed class Text : Graphic, ILayoutSource
     {
         if (Font is null)
         {
-            placed = [];
+            placed.Clear();
             resolvedSize = FontSize;
             return;
         }
@@ -151,6 +151,7 @@ public sealed class Text : Graphic, ILayoutSource
         var box = new Vector2(rect.Width, rect.Height);
         resolvedSize = BestFit ? TextLayout.BestFit(m, Value, MinSize, MathF.Min(MaxSize, FontSize), Wrap, box, scratch) : FontSize;
         TextLayout.BreakLines(m, Value, resolvedSize, Wrap, rect.Width, lines);
-        placed = TextLayout.Place(m, lines, resolvedSize, rect, Alignment);
+        // Filled in place: the draw command holds this list, so a changed text costs no allocation.
+        TextLayout.Place(m, lines, resolvedSize, rect, Alignment, placed);
     }
 }

@@ -19,7 +19,8 @@ internal static class TextLayout
             var paragraph = text.AsSpan(start, end - start).TrimEnd('\r');
             if (!wrap || font.MeasureWidth(paragraph, size) <= width + Slack)
             {
-                into.Add(paragraph.ToString());
+                // The common case, a text of one line, keeps the text itself: no copy.
+                into.Add(paragraph.Length == text.Length ? text : paragraph.ToString());
             }
             else
             {
@@ -130,9 +131,9 @@ internal static class TextLayout
     }
 
     /// <summary>Places each line's baseline start in the rectangle by the alignment.</summary>
-    public static List<(string Text, Vector2 Baseline)> Place(TrueTypeMetrics font, List<string> lines, float size, PixelRect rect, TextAnchor align)
+    public static void Place(TrueTypeMetrics font, List<string> lines, float size, PixelRect rect, TextAnchor align, List<(string Text, Vector2 Baseline)> placed)
     {
-        var placed = new List<(string, Vector2)>(lines.Count);
+        placed.Clear();
         var lineHeight = font.LineHeight(size);
         var ascender = font.Ascender(size);
         var block = BlockHeight(font, lines.Count, size);
@@ -157,7 +158,5 @@ internal static class TextLayout
             placed.Add((line, new Vector2(x, baseline)));
             baseline -= lineHeight;
         }
-
-        return placed;
     }
 }

@@ -85,16 +85,12 @@ public sealed class TimerController : SingletonComponent<TimerController>
     public static string Format(int seconds)
     {
         seconds = Math.Max(0, seconds);
-        if (seconds < Shown.Length)
-        {
-            // The clock changes every second all level long: keep each text once.
-            return Shown[seconds] ??= Compose(seconds);
-        }
-
-        return Compose(seconds);
+        // The clock changes every second all level long: its texts are made once, up front.
+        return seconds < Shown.Length ? Shown[seconds] : Compose(seconds);
     }
 
-    private static readonly string?[] Shown = new string?[3600];
+    // Every time a level can show: the longest limit plus a few timer triples.
+    private static readonly string[] Shown = [.. Enumerable.Range(0, 1200).Select(Compose)];
 
     private static string Compose(int seconds)
     {
