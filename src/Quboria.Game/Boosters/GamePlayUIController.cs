@@ -11,7 +11,7 @@ namespace Quboria.Game;
 /// level build. It also greets arriving pickups, fires the win celebration and projects collector
 /// slots to the screen points where pickups start.
 /// </summary>
-public sealed class GamePlayUIController : SingletonComponent<GamePlayUIController>
+public sealed partial class GamePlayUIController : SingletonComponent<GamePlayUIController>
 {
     /// <summary>Width added to the coin text for its background.</summary>
     public const float CoinMargin = 140f;

@@ -26,6 +26,11 @@ public sealed class ReferenceBot : Component
     /// <summary>Seconds between two actions (1.5 s reads as a person; checks run faster).</summary>
     public float Pace = 1.5f;
 
+    /// <summary>Hints and undos the bot paid for.</summary>
+    public int HintsUsed { get; private set; }
+
+    public int UndosUsed { get; private set; }
+
     /// <summary>Every finished level, in order.</summary>
     public List<LevelOutcome> Outcomes { get; } = [];
 
@@ -128,12 +133,58 @@ public sealed class ReferenceBot : Component
             var dx = w * 0.18f * (looksWithoutTap % 2 == 0 ? 1 : -1);
             gestures.Drag(new Vector2((w / 2f) - dx, y), new Vector2((w / 2f) + dx, y + (h * 0.04f)), 8);
         }
+        else if (UseBooster())
+        {
+            nextActionAt = now + Pace;
+            return;
+        }
         else
         {
             gestures.Tap(reachable[0].Point);
         }
 
         nextActionAt = now + (Pace * 0.5f);
+    }
+
+    // Nothing safe in reach after a look round: a careful player with the coins asks for a hint
+    // rather than gamble the tray; a tray too full for the hint gives its last tile back first.
+    private bool UseBooster()
+    {
+        var ui = GamePlayUIController.Inst;
+        var gm = GameManager.Inst;
+        if (ui is null || gm is null || GeneralRefrencesManager.Inst is not { IsDestroyComplete: true } grm)
+        {
+            return false;
+        }
+
+        var coins = GeneralDataManager.GameData.Coins;
+        var used = grm.Get_Element_Collector_Child_Count();
+        if (coins >= gm.HintAmount && (used < GamePlayUIController.HintTrayLimit || GamePlayScreenManager.Is_Two_Same_Element_In_Collector().found))
+        {
+            HintsUsed++;
+            looksWithoutTap = 0;
+            return TapButtonOf(ui.hintAmount);
+        }
+
+        // Only worth it when the hint can follow with what is left.
+        if (used > 0 && coins >= gm.UndoAmount + gm.HintAmount)
+        {
+            UndosUsed++;
+            return TapButtonOf(ui.undoAmount);
+        }
+
+        return false;
+    }
+
+    private bool TapButtonOf(Component? part)
+    {
+        if (part?.GameObject.GetComponentInParent<Button>() is not { } button)
+        {
+            return false;
+        }
+
+        TapControl(button.Transform);
+        return true;
     }
 
     // During the first-level lesson only the pointed tile takes a tap, and a drag ends the lesson.

@@ -72,48 +72,30 @@ public sealed partial class GridManager
             return;
         }
 
-        var grm = GRMI!;
         if (!GameManager.Inst?.CurrentSelectedCube.IsAlive() ?? true)
         {
-            var pick = board.GetChild(random.Next(board.ChildCount)).GameObject;
-            Hint(Same_On_Board(board, pick.Name, 3));
+            var pick = board.GetChild(random.Next(board.ChildCount)).GameObject.GetComponent<ElementController>();
+            if (pick is not null)
+            {
+                Hint(GamePlayScreenManager.Find_Same_Element_For_Hint(pick, 3));
+            }
+
             return;
         }
 
+        // A pair waits in the tray: point at the tile that completes it.
+        if (GamePlayScreenManager.Is_Two_Same_Element_In_Collector() is { found: true, first: { } first })
+        {
+            Hint(GamePlayScreenManager.Find_Same_Element_For_Hint(first, 1));
+            return;
+        }
+
+        var grm = GRMI!;
         var n = grm.Get_Element_Collector_Child_Count();
-        for (var k = 0; k + 1 < n; k++)
+        if (n < 6 && grm.Get_Element_Collector_Child(n - 1)?.GetComponent<ElementController>() is { } lastTile)
         {
-            var a = grm.Get_Element_Collector_Child(k)!;
-            if (a.Name == grm.Get_Element_Collector_Child(k + 1)!.Name)
-            {
-                Hint(Same_On_Board(board, a.Name, 1));
-                return;
-            }
+            Hint(GamePlayScreenManager.Find_Same_Element_For_Hint(lastTile, 2));
         }
-
-        if (n < 6 && grm.Get_Element_Collector_Child(n - 1) is { } lastTile)
-        {
-            Hint(Same_On_Board(board, lastTile.Name, 2));
-        }
-    }
-
-    private static List<ElementController> Same_On_Board(Transform board, string name, int count)
-    {
-        var found = new List<ElementController>(count);
-        foreach (var child in board.Children)
-        {
-            if (found.Count >= count)
-            {
-                break;
-            }
-
-            if (child.GameObject.Name == name && child.GameObject.GetComponent<ElementController>() is { } tile)
-            {
-                found.Add(tile);
-            }
-        }
-
-        return found;
     }
 
     private static void Hint(List<ElementController> tiles)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quboria.Engine;
 
 namespace Quboria.Game;
@@ -43,7 +42,6 @@ public sealed partial class ElementController
                 if (board is not null && board.ChildCount > 0 && gm.arrow is { } arrow)
                 {
                     grid.handRef = arrow.Instantiate(board.GetChild(0));
-                    grid.handRef.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
                 }
 
                 CubeRotationController.Inst?.Set_Image_Raycast(true);

@@ -20,6 +20,23 @@ public sealed record GameConfig
 
     public string RewardedAdUnitId { get; init; } = "house-rewarded";
 
+    /// <summary>The one keyword every rewarded-ad request carries.</summary>
+    public string RewardedAdKeyword { get; init; } = "puzzle";
+
+    /// <summary>How long the house ad takes to "load", in seconds.</summary>
+    public float HouseAdLoadSeconds { get; init; } = 1.2f;
+
+    /// <summary>The house ad never fills: every load fails.</summary>
+    public bool HouseAdNoFill { get; init; }
+
+    /// <summary>The house ad fills only after <see cref="HouseAdSlowFillSeconds"/> (longer than the loading overlay waits).</summary>
+    public bool HouseAdSlowFill { get; init; }
+
+    public float HouseAdSlowFillSeconds { get; init; } = 12f;
+
+    /// <summary>How long the house-ad video plays before the reward is earned.</summary>
+    public float HouseAdPlaySeconds { get; init; } = 5f;
+
     /// <summary>Shows the skip-to-next-level button on the game screen.</summary>
     public bool TestMode { get; init; }
 

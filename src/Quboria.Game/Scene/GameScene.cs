@@ -66,6 +66,11 @@ public static class GameScene
         gm.lunchScreen = launch;
         gm.canvas = canvasGo;
 
+        // --- Teaching (teaching team) ---
+        gm.hand = TutorialHandTemplate.Create(resources.LoadTexture("Icons/hand-128"));
+        gm.arrow = TutorialArrowTemplate.Create(resources.LoadTexture("Icons/turn-128"));
+        // --- end teaching ---
+
         var grm = managers.AddComponent<GeneralRefrencesManager>();
         grm.gamePlayUI = gamePlayUI;
         grm.gamePlay3D = gamePlay3D;
@@ -74,6 +79,10 @@ public static class GameScene
         var soundGo = new GameObject(world, "SoundManager", managers.Transform);
         soundGo.AddComponent<SoundManager>().soundInfos = SoundTable.Build(resources);
         managers.AddComponent<ATT_Controller>();
+
+        // --- Ads (ads team) ---
+        AdsSetup.Build(managers, canvas, resources, font, config);
+        // --- end ads ---
         if (config.Autoplay)
         {
             managers.AddComponent<Bot.ReferenceBot>();

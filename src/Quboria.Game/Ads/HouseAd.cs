@@ -1,0 +1,47 @@
+using Quboria.Engine;
+using Quboria.Game.Scene;
+
+namespace Quboria.Game;
+
+/// <summary>One loaded house-ad video: shown at most once, then spent.</summary>
+public sealed class HouseAd(HouseAdService service) : IRewardedAd
+{
+    private bool shown;
+    private bool destroyed;
+
+    public event Action? Closed;
+
+    public bool CanShowAd() => !shown && !destroyed && service.IsAlive();
+
+    public void Show(Action onEarned)
+    {
+        if (!CanShowAd())
+        {
+            return;
+        }
+
+        shown = true;
+        var card = service.OpenCard();
+        if (card is null)
+        {
+            Closed?.Invoke();
+            return;
+        }
+
+        card.Play(service.PlaySeconds, onEarned, () =>
+        {
+            if (service.ShowingCard == card)
+            {
+                service.ShowingCard = null;
+            }
+
+            Closed?.Invoke();
+        });
+    }
+
+    public void Destroy()
+    {
+        destroyed = true;
+        Closed = null;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Quboria.Engine;
+using Quboria.Game.Scene;
+
+namespace Quboria.Game;
+
+/// <summary>
+/// Our own rewarded-video service: a load "arrives" after a short delay, and the video is a
+/// full-screen card about the game that plays a few seconds with a countdown. It can be told to
+/// never fill or to fill slowly; without a network every load fails.
+/// </summary>
+public sealed class HouseAdService : Component, IRewardedAdService
+{
+    public const string OfflineError = "offline";
+    public const string NoFillError = "no fill";
+
+    public float LoadSeconds = 1.2f;
+    public bool NoFill;
+    public bool SlowFill;
+    public float SlowFillSeconds = 12f;
+    public float PlaySeconds = 5f;
+
+    /// <summary>Builds one video card; created as the last child of <see cref="cardParent"/>.</summary>
+    public Template? card;
+    public Transform? cardParent;
+
+    public bool PauseAppWhileShowing { get; set; }
+
+    public bool Initialized { get; private set; }
+
+    /// <summary>How many loads were asked for (tests check that none is doubled).</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>The card on screen, if any.</summary>
+    public HouseAdCard? ShowingCard { get; internal set; }
+
+    public void Initialize(Action onComplete)
+    {
+        Initialized = true;
+        onComplete();
+    }
+
+    public void Load(string adUnitId, AdRequest request, Action<IRewardedAd?, string?> onLoaded)
+    {
+        LoadCount++;
+        StartRoutine(Loading(onLoaded));
+    }
+
+    private IEnumerator Loading(Action<IRewardedAd?, string?> onLoaded)
+    {
+        yield return new WaitForSeconds(SlowFill ? SlowFillSeconds : LoadSeconds);
+
+        // Reachability is read when the answer arrives, as a real network would decide it.
+        if (!GameManager.Is_Internet_Available())
+        {
+            onLoaded(null, OfflineError);
+        }
+        else if (NoFill)
+        {
+            onLoaded(null, NoFillError);
+        }
+        else
+        {
+            onLoaded(new HouseAd(this), null);
+        }
+    }
+
+    internal HouseAdCard? OpenCard()
+    {
+        if (card is null || cardParent is null)
+        {
+            Log.Warning("[HouseAd] No card template; the video cannot be shown.");
+            return null;
+        }
+
+        var go = card.Instantiate(cardParent);
+        ShowingCard = go.GetComponent<HouseAdCard>();
+        return ShowingCard;
+    }
+}

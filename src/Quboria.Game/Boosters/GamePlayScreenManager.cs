@@ -1,0 +1,64 @@
+using Quboria.Engine;
+
+namespace Quboria.Game;
+
+/// <summary>The searches the hint booster makes over the board and the collector. Holds no state.</summary>
+public static class GamePlayScreenManager
+{
+    /// <summary>
+    /// Up to <paramref name="count"/> tiles named like <paramref name="element"/> that are still on the
+    /// board, in scene order; <paramref name="element"/> itself is among them when it is on the board.
+    /// </summary>
+    public static List<ElementController> Find_Same_Element_For_Hint(ElementController element, int count)
+    {
+        var found = new List<ElementController>(Math.Max(count, 0));
+        var grm = GeneralRefrencesManager.Inst;
+        if (count <= 0 || !element)
+        {
+            return found;
+        }
+
+        var name = element.Name;
+        foreach (var tile in element.GameObject.World.FindAll<ElementController>())
+        {
+            var parent = tile.Transform.Parent;
+
+            // Tiles in the tray or waiting for removal are not the board's to give.
+            if (tile.IsDestroyed || parent is null || parent == grm?.elementCollector || parent == grm?.destroyElementCollector)
+            {
+                continue;
+            }
+
+            if (tile.Name == name)
+            {
+                found.Add(tile);
+                if (found.Count == count)
+                {
+                    break;
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// The first two neighbours in the collector, from the left, that share a picture: the first of the
+    /// pair, how many tiles stand behind the pair, and the slot right behind it.
+    /// </summary>
+    public static (bool found, ElementController? first, int behind, int index) Is_Two_Same_Element_In_Collector()
+    {
+        var grm = GeneralRefrencesManager.Inst;
+        var n = grm?.Get_Element_Collector_Child_Count() ?? 0;
+        for (var k = 0; k + 1 < n; k++)
+        {
+            var a = grm!.Get_Element_Collector_Child(k)!;
+            if (a.Name == grm.Get_Element_Collector_Child(k + 1)!.Name)
+            {
+                return (true, a.GetComponent<ElementController>(), n - (k + 2), k + 2);
+            }
+        }
+
+        return (false, null, 0, 0);
+    }
+}

@@ -1,0 +1,60 @@
+using Quboria.Engine.UI;
+using Quboria.Game.Scene;
+using Quboria.Game.Tests.Boosters;
+
+namespace Quboria.Game.Tests.Ads;
+
+/// <summary>Short of coins, the hint button plays the house ad; watching it through buys one hint.</summary>
+public sealed class VideoForBoosterTests
+{
+    private static HouseAdCard Until_Card(BoosterPlay b)
+    {
+        HouseAdCard? card = null;
+        Assert.True(b.P.Host.RunUntil(() => (card = b.P.Host.World.FindFirst<HouseAdCard>()) is not null, 5f), "no house-ad card");
+        return card!;
+    }
+
+    [Fact]
+    public void Watching_to_the_end_runs_one_hint_at_no_cost()
+    {
+        using var b = new BoosterPlay(coins: 99);
+        var onBoard = b.P.Board.Count;
+        b.Tap_Hint();
+        b.P.Host.Step();
+        Assert.True(AdsManager.IsLoaderVisible);
+        Assert.Empty(b.P.Collector);
+
+        var card = Until_Card(b);
+        Assert.Empty(b.P.Collector); // nothing is paid while it plays
+        Assert.True(b.P.Host.RunUntil(() => card.IsClosed, GameScene.Config.HouseAdPlaySeconds + 3f));
+        b.Settle();
+
+        // One hint: three tiles of one picture left the board, and the coins are where they were.
+        Assert.Equal(99, BoosterPlay.Coins);
+        Assert.Equal(onBoard - 3, b.P.Board.Count);
+        Assert.Equal(1, b.Plays("power_use"));
+        Assert.False(AdsManager.IsLoaderVisible);
+    }
+
+    [Fact]
+    public void Closing_the_card_early_leaves_coins_and_board_untouched()
+    {
+        using var b = new BoosterPlay(coins: 99);
+        var onBoard = b.P.Board.Count;
+        b.Tap_Hint();
+        var card = Until_Card(b);
+        b.P.Host.Advance(1.5f);
+        var close = card.GetComponentsInChildren<Button>().Single();
+        var rt = (RectTransform)close.Transform;
+        var r = rt.Rect;
+        var centre = rt.TransformPoint(new System.Numerics.Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
+        b.P.Host.Tap(new System.Numerics.Vector2(centre.X, centre.Y));
+        b.P.Host.Advance(GameScene.Config.HouseAdPlaySeconds + 1f);
+
+        Assert.True(card.IsClosed);
+        Assert.Equal(99, BoosterPlay.Coins);
+        Assert.Equal(onBoard, b.P.Board.Count);
+        Assert.Empty(b.P.Collector);
+        Assert.False(AdsManager.IsLoaderVisible);
+    }
+}
