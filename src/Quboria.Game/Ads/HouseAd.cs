@@ -30,11 +30,7 @@ public sealed class HouseAd(HouseAdService service) : IRewardedAd
 
         card.Play(service.PlaySeconds, onEarned, () =>
         {
-            if (service.ShowingCard == card)
-            {
-                service.ShowingCard = null;
-            }
-
+            service.CardClosed(card);
             Closed?.Invoke();
         });
     }

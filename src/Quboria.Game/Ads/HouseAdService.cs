@@ -24,7 +24,10 @@ public sealed class HouseAdService : Component, IRewardedAdService
     public Template? card;
     public Transform? cardParent;
 
+    /// <summary>While a card is up the level clock stands still, as a phone pauses the game under a video.</summary>
     public bool PauseAppWhileShowing { get; set; }
+
+    private bool clockHeld;
 
     public bool Initialized { get; private set; }
 
@@ -75,6 +78,28 @@ public sealed class HouseAdService : Component, IRewardedAdService
 
         var go = card.Instantiate(cardParent);
         ShowingCard = go.GetComponent<HouseAdCard>();
+        if (PauseAppWhileShowing && TimerController.Inst is { } timer && timer.IsInvoking(nameof(TimerController.Start_Countdown)))
+        {
+            timer.Cansel_Timer_Invoke();
+            clockHeld = true;
+        }
+
         return ShowingCard;
+    }
+
+    internal void CardClosed(HouseAdCard closed)
+    {
+        if (ShowingCard == closed)
+        {
+            ShowingCard = null;
+        }
+
+        // The clock goes on from the second it stood at, unless the level ended meanwhile.
+        if (clockHeld && TimerController.Inst is { } timer && GeneralRefrencesManager.Inst is { isGameOver: false })
+        {
+            timer.Set_Timer(timer.Second);
+        }
+
+        clockHeld = false;
     }
 }

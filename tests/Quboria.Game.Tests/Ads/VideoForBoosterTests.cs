@@ -15,9 +15,11 @@ public sealed class VideoForBoosterTests
     }
 
     [Fact]
-    public void Watching_to_the_end_runs_one_hint_at_no_cost()
+    public void Watching_to_the_end_runs_one_hint_at_no_cost_while_the_clock_stands_still()
     {
         using var b = new BoosterPlay(coins: 99);
+        var timer = TimerController.Inst!;
+        Assert.True(b.P.Host.RunUntil(() => timer.IsInvoking(nameof(TimerController.Start_Countdown)), 10f));
         var onBoard = b.P.Board.Count;
         b.Tap_Hint();
         b.P.Host.Step();
@@ -25,8 +27,11 @@ public sealed class VideoForBoosterTests
         Assert.Empty(b.P.Collector);
 
         var card = Until_Card(b);
+        var second = timer.Second;
         Assert.Empty(b.P.Collector); // nothing is paid while it plays
         Assert.True(b.P.Host.RunUntil(() => card.IsClosed, GameScene.Config.HouseAdPlaySeconds + 3f));
+        Assert.Equal(second, timer.Second);
+        Assert.True(timer.IsInvoking(nameof(TimerController.Start_Countdown)));
         b.Settle();
 
         // One hint: three tiles of one picture left the board, and the coins are where they were.
