@@ -19,8 +19,12 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws the frame into the current back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(RenderFrame frame, int width, int height)
     {
-        var (r, g, b, a) = frame.Background.ToBytes();
-        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        // The first camera's own clear covers the whole buffer; a second full clear before it would only cost fill.
+        if (frame.Cameras.Count == 0 || frame.Cameras[0].ClearColor is null)
+        {
+            var (r, g, b, a) = frame.Background.ToBytes();
+            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        }
         foreach (var camera in frame.Cameras)
         {
             scene.Draw(camera, width, height);

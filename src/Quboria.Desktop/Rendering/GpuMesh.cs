@@ -39,6 +39,12 @@ internal sealed class GpuMesh
 
     public bool Indexed { get; private set; }
 
+    /// <summary>True when every vertex colour has full alpha, so the mesh's own colours never make a draw see-through.</summary>
+    public bool Opaque { get; private set; }
+
+    /// <summary>True when every vertex colour is opaque white: multiplying by them changes nothing.</summary>
+    public bool White { get; private set; }
+
     public int Version { get; private set; } = -1;
 
     /// <summary>The GPU form of <paramref name="mesh"/>, uploading or refreshing it when needed; null when empty.</summary>
@@ -76,6 +82,8 @@ internal sealed class GpuMesh
         }
 
         var floats = MemoryMarshal.Cast<byte, float>(scratch.AsSpan());
+        var opaque = true;
+        var white = true;
         for (var i = 0; i < count; i++)
         {
             var src = indexed ? i : idx[i];
@@ -102,7 +110,12 @@ internal sealed class GpuMesh
             scratch[c + 1] = g;
             scratch[c + 2] = b;
             scratch[c + 3] = a;
+            opaque &= a == 255;
+            white &= (r & g & b & a) == 255;
         }
+
+        Opaque = opaque;
+        White = white;
 
         var indexCount = idx.Length - (idx.Length % 3);
         if (indexed)

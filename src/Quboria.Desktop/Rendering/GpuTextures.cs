@@ -7,11 +7,13 @@ namespace Quboria.Desktop.Rendering;
 /// <summary>
 /// Uploads engine textures on first use (from their file or their pixels) and caches the GPU
 /// texture in <see cref="Asset.Native"/>. Pictures get mipmaps and trilinear filtering so tiles
-/// stay clean when small. A texture that cannot be loaded is logged once and drawn white.
+/// stay clean when small. A texture that cannot be loaded is logged once and drawn white. Which
+/// textures have no transparent texel is noted at load, so opaque draws can skip blending.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
     private readonly List<Texture2D> loaded = [];
+    private readonly HashSet<uint> opaque = [];
 
     /// <summary>GL id to draw <paramref name="texture"/> with; Raylib's white texture for none or failures.</summary>
     public uint IdOf(Texture? texture)
@@ -31,11 +33,16 @@ internal sealed class GpuTextures : IDisposable
             return Rlgl.GetTextureIdDefault();
         }
 
-        var made = Load(texture);
+        var made = Load(texture, out var isOpaque);
         if (made is { } t)
         {
             texture.Native = t;
             loaded.Add(t);
+            if (isOpaque)
+            {
+                opaque.Add(t.Id);
+            }
+
             return t.Id;
         }
 
@@ -43,12 +50,17 @@ internal sealed class GpuTextures : IDisposable
         return Rlgl.GetTextureIdDefault();
     }
 
-    private static unsafe Texture2D? Load(Texture texture)
+    /// <summary>True when every texel of the texture with GL id <paramref name="id"/> has full alpha (Raylib's white one too): blending it changes nothing.</summary>
+    public bool IsOpaque(uint id) => id == Rlgl.GetTextureIdDefault() || opaque.Contains(id);
+
+    private static unsafe Texture2D? Load(Texture texture, out bool isOpaque)
     {
         Image image;
         var ownsImage = true;
+        isOpaque = false;
         if (texture.Pixels is { } pixels && texture.Width > 0 && texture.Height > 0 && pixels.Length == texture.Width * texture.Height * 4)
         {
+            isOpaque = AllOpaque(pixels);
             fixed (byte* data = pixels)
             {
                 image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -61,6 +73,8 @@ internal sealed class GpuTextures : IDisposable
             image = Raylib.LoadImage(path);
             if (image.Width > 0 && image.Height > 0)
             {
+                isOpaque = image.Format is PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR5G6B5
+                    || (image.Format == PixelFormat.UncompressedR8G8B8A8 && AllOpaque(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4)));
                 return Upload(texture, image, ownsImage);
             }
 
@@ -69,6 +83,19 @@ internal sealed class GpuTextures : IDisposable
 
         Log.Error($"[Render] Could not load texture '{texture.Name}' ({texture.SourcePath ?? "no file, no pixels"}); drawing it white");
         return null;
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static Texture2D? Upload(Texture texture, Image image, bool ownsImage)

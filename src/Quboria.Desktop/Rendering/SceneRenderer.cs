@@ -12,22 +12,20 @@ namespace Quboria.Desktop.Rendering;
 /// where <c>Camera.WorldToScreenPoint</c> says. The engine's meshes wind counter-clockwise seen
 /// from outside under its projection (GL's default front face), so back faces are culled as usual;
 /// that also keeps see-through meshes from showing their inside. Consecutive items that share a
-/// mesh or material skip the rebinding.
+/// mesh, material or shader variant skip the rebinding; the engine's order already groups opaque
+/// items by texture. Each item picks the cheapest shader variant that gives its pixels unchanged.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int CullBackFaces = 1; // rlgl's RL_CULL_FACE_BACK
-    private readonly SurfaceShader lit = new(ShaderSources.LitFragment);
-    private readonly SurfaceShader unlit = new(ShaderSources.UnlitFragment);
+    private readonly SurfaceShader?[] shaders = new SurfaceShader?[8];
     private readonly GpuTextures textures;
+    private int lightSet; // bit per variant: light uniforms set for this camera
 
     public SceneRenderer(GpuTextures textures)
     {
         this.textures = textures;
-        if (!lit.IsValid || !unlit.IsValid)
-        {
-            Log.Error("[Render] Surface shaders did not compile; 3D items may not draw");
-        }
+        _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Textured); // the tiles' variant, checked up front
     }
 
     public void Draw(CameraView camera, int width, int height)
@@ -48,46 +46,31 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         var viewProjection = camera.View * camera.Projection;
-        var litReady = false;
-        var unlitReady = false;
+        lightSet = 0;
         SurfaceShader? current = null;
         Mesh? boundMesh = null;
         GpuMesh? gpu = null;
         Material? boundMaterial = null;
         var boundTexture = uint.MaxValue;
+        var textureOpaque = false;
         var boundColor = new Vector4(float.NaN);
         var blending = false;
         var depthWrite = true;
         var depthTest = true;
+        var white = Rlgl.GetTextureIdDefault();
 
         foreach (var item in camera.Items)
         {
             var material = item.Material;
-            var shader = material.Shader == ShaderKind.Lit ? lit : unlit;
-            if (!ReferenceEquals(shader, current))
-            {
-                current = shader;
-                Rlgl.EnableShader(shader.Id);
-                SurfaceShader.Set(shader.Texture, 0);
-                var ready = shader == lit ? litReady : unlitReady;
-                if (!ready)
-                {
-                    litReady |= shader == lit;
-                    unlitReady |= shader == unlit;
-                    SetLight(shader, camera);
-                }
-
-                boundColor = new Vector4(float.NaN); // uniforms belong to each program
-            }
-
             if (!ReferenceEquals(material, boundMaterial))
             {
                 boundMaterial = material;
-                SetBlendAndDepth(material, ref blending, ref depthWrite, ref depthTest);
+                SetDepth(material, ref depthWrite, ref depthTest);
                 var texture = textures.IdOf(material.MainTexture);
                 if (texture != boundTexture)
                 {
                     boundTexture = texture;
+                    textureOpaque = textures.IsOpaque(texture);
                     Rlgl.EnableTexture(texture);
                 }
             }
@@ -107,19 +90,39 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            var variant = (material.Shader == ShaderKind.Lit ? SurfaceVariant.Lit : SurfaceVariant.Plain)
+                | (boundTexture != white ? SurfaceVariant.Textured : SurfaceVariant.Plain)
+                | (gpu.White ? SurfaceVariant.Plain : SurfaceVariant.VertexColor);
+            if (current is null || current.Variant != variant)
+            {
+                current = ShaderFor(variant);
+                Rlgl.EnableShader(current.Id);
+                SurfaceShader.Set(current.Texture, 0);
+                if ((lightSet & (1 << (int)variant)) == 0)
+                {
+                    lightSet |= 1 << (int)variant;
+                    SetLight(current, camera);
+                }
+
+                boundColor = new Vector4(float.NaN); // uniforms belong to each program
+            }
+
             var c = material.Color * item.Tint;
             var color = new Vector4(c.R, c.G, c.B, c.A);
             if (color != boundColor)
             {
                 boundColor = color;
-                SurfaceShader.Set(shader.Color, color);
+                SurfaceShader.Set(current.Color, color);
             }
 
-            SurfaceShader.Set(shader.Mvp, item.World * viewProjection);
-            if (shader == lit)
+            // A see-through material whose every pixel comes out at full alpha blends to the same
+            // result as no blending, without reading the buffer back (the full-screen backdrop).
+            SetBlend(material.Transparent && !(color.W >= 1f && textureOpaque && gpu.Opaque), ref blending);
+            SurfaceShader.Set(current.Mvp, item.World * viewProjection);
+            if ((variant & SurfaceVariant.Lit) != 0)
             {
-                SurfaceShader.Set(shader.Model, item.World);
-                SurfaceShader.Set(shader.Normal, NormalMatrix(item.World));
+                SurfaceShader.Set(current.Model, item.World);
+                SurfaceShader.Set(current.Normal, NormalMatrix(item.World));
             }
 
             gpu.Draw();
@@ -132,6 +135,22 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private SurfaceShader ShaderFor(SurfaceVariant variant)
+    {
+        if (shaders[(int)variant] is { } made)
+        {
+            return made;
+        }
+
+        made = new SurfaceShader(variant);
+        if (!made.IsValid)
+        {
+            Log.Error($"[Render] Surface shader ({variant}) did not compile; its items may not draw");
+        }
+
+        return shaders[(int)variant] = made;
     }
 
     /// <summary>Inverse transpose of the world matrix, so normals stay perpendicular under uneven scale.</summary>
@@ -157,30 +176,36 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    // The lit shader's constant factors, folded in here once per camera rather than per pixel.
     private static void SetLight(SurfaceShader shader, CameraView camera)
     {
-        SurfaceShader.Set(shader.LightDir, camera.LightDirection);
-        SurfaceShader.Set(shader.LightColor, new Vector3(camera.LightColor.R, camera.LightColor.G, camera.LightColor.B));
-        SurfaceShader.Set(shader.Ambient, new Vector3(camera.AmbientColor.R, camera.AmbientColor.G, camera.AmbientColor.B));
+        SurfaceShader.Set(shader.ToLight, -Vector3.Normalize(camera.LightDirection));
+        SurfaceShader.Set(shader.DiffuseLight, new Vector3(camera.LightColor.R, camera.LightColor.G, camera.LightColor.B) * 0.55f);
+        SurfaceShader.Set(shader.AmbientLight, new Vector3(camera.AmbientColor.R, camera.AmbientColor.G, camera.AmbientColor.B) * 0.85f);
         SurfaceShader.Set(shader.ViewPos, camera.Position);
     }
 
-    private static void SetBlendAndDepth(Material material, ref bool blending, ref bool depthWrite, ref bool depthTest)
+    private static void SetBlend(bool want, ref bool blending)
     {
-        if (material.Transparent != blending)
+        if (want == blending)
         {
-            blending = material.Transparent;
-            if (blending)
-            {
-                Rlgl.EnableColorBlend();
-                Rlgl.SetBlendMode(BlendMode.Alpha);
-            }
-            else
-            {
-                Rlgl.DisableColorBlend();
-            }
+            return;
         }
 
+        blending = want;
+        if (blending)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+    }
+
+    private static void SetDepth(Material material, ref bool depthWrite, ref bool depthTest)
+    {
         var wantWrite = !material.Transparent;
         if (wantWrite != depthWrite)
         {
@@ -211,7 +236,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        lit.Dispose();
-        unlit.Dispose();
+        foreach (var shader in shaders)
+        {
+            shader?.Dispose();
+        }
     }
 }

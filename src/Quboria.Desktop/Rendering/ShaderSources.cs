@@ -1,88 +1,109 @@
 namespace Quboria.Desktop.Rendering;
 
 /// <summary>
-/// GLSL of the two surface shaders. Matrices arrive exactly as the engine's row-vector
+/// GLSL of the surface shaders. Matrices arrive exactly as the engine's row-vector
 /// System.Numerics matrices; GLSL then multiplies <c>vector * matrix</c>, so no transposes are
 /// needed anywhere. Texture v runs bottom-up in the engine and top-down in GL, hence <c>1 - v</c>.
+/// One source, compiled per <see cref="SurfaceVariant"/>: a draw without a picture (Raylib's white
+/// texture) skips the texture fetch and a mesh whose vertex colours are all white skips that
+/// interpolant. Multiplying by an exact 1.0 is what the full shader would do there, so the output
+/// is the same; a software rasteriser saves the per-pixel work.
 /// </summary>
 internal static class ShaderSources
 {
-    public const string Vertex = """
-        #version 330
+    private const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
         uniform mat4 mvp;
+        #ifdef LIT
         uniform mat4 matModel;
         uniform mat4 matNormal;
-
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        uniform vec3 viewPos;
+        out vec3 fragToEye;
         out vec3 fragNormal;
+        #endif
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef VERTEX_COLOR
         out vec4 fragColor;
+        #endif
 
         void main()
         {
-            fragPosition = (vec4(vertexPosition, 1.0) * matModel).xyz;
+        #ifdef LIT
+            // Eye minus position interpolates exactly as the position does: one subtraction per vertex, not per pixel.
+            fragToEye = viewPos - (vec4(vertexPosition, 1.0) * matModel).xyz;
             fragNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
+        #endif
+        #ifdef TEXTURED
             fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+        #endif
+        #ifdef VERTEX_COLOR
             fragColor = vertexColor;
+        #endif
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
         }
         """;
 
-    /// <summary>
-    /// Soft lighting for the white rounded tiles: a squared half-Lambert wrap so faces turned away
-    /// from the light still read, ambient on top, and a faint rim that separates tiles from the
-    /// background.
-    /// </summary>
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
+    // Lit: soft lighting for the white rounded tiles, a squared half-Lambert wrap so faces turned
+    // away from the light still read, ambient on top, and a faint rim that separates tiles from the
+    // background. Per pixel only what varies per pixel: the light's direction and the scaled light
+    // colours come from the CPU once per camera (toLight = -normalised direction, ambientLight =
+    // ambient x 0.85, diffuseLight = light x 0.55), and the rim's cube is two multiplies rather
+    // than a pow (exp and log on a software rasteriser).
+    private const string Fragment = """
+        #ifdef LIT
+        in vec3 fragToEye;
         in vec3 fragNormal;
-        in vec4 fragColor;
-
+        uniform vec3 toLight;
+        uniform vec3 diffuseLight;
+        uniform vec3 ambientLight;
+        #endif
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        #endif
+        #ifdef VERTEX_COLOR
+        in vec4 fragColor;
+        #endif
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPos;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 baseColor = colDiffuse;
+        #ifdef TEXTURED
+            baseColor = texture(texture0, fragTexCoord) * baseColor;
+        #endif
+        #ifdef VERTEX_COLOR
+            baseColor = baseColor * fragColor;
+        #endif
+        #ifdef LIT
             vec3 n = normalize(fragNormal);
-            vec3 toLight = -normalize(lightDir);
             float wrap = dot(n, toLight) * 0.5 + 0.5;
             float diffuse = wrap * wrap;
-            vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.12;
-            vec3 light = ambientColor * 0.85 + lightColor * diffuse * 0.55;
+            float facing = 1.0 - clamp(dot(n, normalize(fragToEye)), 0.0, 1.0);
+            float rim = facing * facing * facing * 0.12;
+            vec3 light = ambientLight + diffuseLight * diffuse;
             finalColor = vec4(baseColor.rgb * light + vec3(rim), baseColor.a);
+        #else
+            finalColor = baseColor;
+        #endif
         }
         """;
 
-    public const string UnlitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+    public static string VertexOf(SurfaceVariant variant) => Header(variant) + Vertex;
 
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    public static string FragmentOf(SurfaceVariant variant) => Header(variant) + Fragment;
 
-        out vec4 finalColor;
-
-        void main()
-        {
-            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-        }
-        """;
+    private static string Header(SurfaceVariant variant) =>
+        "#version 330\n"
+        + (variant.HasFlag(SurfaceVariant.Lit) ? "#define LIT\n" : "")
+        + (variant.HasFlag(SurfaceVariant.Textured) ? "#define TEXTURED\n" : "")
+        + (variant.HasFlag(SurfaceVariant.VertexColor) ? "#define VERTEX_COLOR\n" : "");
 }

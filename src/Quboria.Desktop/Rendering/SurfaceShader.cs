@@ -3,24 +3,27 @@ using Raylib_cs;
 
 namespace Quboria.Desktop.Rendering;
 
-/// <summary>One compiled surface shader with its uniform locations looked up once.</summary>
+/// <summary>One compiled surface shader variant with its uniform locations looked up once (-1 for those it lacks).</summary>
 internal sealed class SurfaceShader : IDisposable
 {
     private readonly Shader shader;
 
-    public SurfaceShader(string fragment)
+    public SurfaceShader(SurfaceVariant variant)
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, fragment);
+        Variant = variant;
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.VertexOf(variant), ShaderSources.FragmentOf(variant));
         Mvp = Location("mvp");
         Model = Location("matModel");
         Normal = Location("matNormal");
         Color = Location("colDiffuse");
         Texture = Location("texture0");
-        LightDir = Location("lightDir");
-        LightColor = Location("lightColor");
-        Ambient = Location("ambientColor");
+        ToLight = Location("toLight");
+        DiffuseLight = Location("diffuseLight");
+        AmbientLight = Location("ambientLight");
         ViewPos = Location("viewPos");
     }
+
+    public SurfaceVariant Variant { get; }
 
     public uint Id => shader.Id;
 
@@ -36,11 +39,11 @@ internal sealed class SurfaceShader : IDisposable
 
     public int Texture { get; }
 
-    public int LightDir { get; }
+    public int ToLight { get; }
 
-    public int LightColor { get; }
+    public int DiffuseLight { get; }
 
-    public int Ambient { get; }
+    public int AmbientLight { get; }
 
     public int ViewPos { get; }
 

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quboria.Desktop.Hosting;
+using Quboria.Engine;
+using Quboria.Game.Scene;
+using Quboria.RenderBench;
+using Raylib_cs;
+
+// The game's board beside a bare Raylib program, in one window and one run. Release, with a display
+// (or under Xvfb with LIBGL_ALWAYS_SOFTWARE=1):
+//   dotnet run -c Release --project bench/Quboria.RenderBench [-- --rounds 30 --frames 30 --level 452]
+// Options and figures: bench/README.md.
+var options = BenchOptions.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(BenchOptions.Usage);
+    return 2;
+}
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.Msaa4xHint : 0); // no vsync hint: frames run free
+Raylib.InitWindow(options.Width, options.Height, "Quboria render bench");
+if (!Raylib.IsWindowReady())
+{
+    Console.Error.WriteLine("Could not open a window (no display? run under Xvfb, see bench/README.md)");
+    return 1;
+}
+
+Raylib.SetTargetFPS(0);
+const float Step = 1f / 60f;
+var dataDir = Path.Combine(Path.GetTempPath(), "quboria-renderbench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+try
+{
+    using var game = BenchHooks.OpenLevel(dataDir, options.Level, options.Width, options.Height, Step, 60 * 60);
+    if (game is null)
+    {
+        Console.Error.WriteLine($"Level {options.Level} never opened its board");
+        return 1;
+    }
+
+    var tiles = game.Tiles;
+    game.DrawFrame(Step); // a frame to read the camera and light from
+    var camera = game.LastFrame.Cameras[0];
+    var cubes = Cubes(game.Board!);
+    var tileMesh = MeshFactory.RoundedCube(TileTemplate.Size, TileTemplate.CornerRadius, 3);
+    using var bare = new BareCubes(tileMesh, cubes, camera.View, camera.Projection, game.Board!.Position, camera.LightDirection);
+    var background = new Raylib_cs.Color(232, 236, 244, 255);
+
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"Quboria render bench: {options.Width}x{options.Height}, MSAA {(options.Msaa ? "4x" : "off")}, vsync off, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawable, GL {Rlgl.GetVersion()}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"board: level {options.Level}, {tiles} tiles, turning {options.Turn:0.###} deg/frame; bare: {bare.Count} cubes in the same places, {bare.Pictures} pictures, same mesh ({tileMesh.Indices.Length / 3} triangles)"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Warmup} warm-up frames each, then {options.Rounds} rounds of {options.Frames} frames per scene"));
+
+    // One turn for all scenes, counted in frames of any of them, so each shows the same pose.
+    var turned = 0f;
+    var boardTurned = 0f;
+    void Bare(Action? shot)
+    {
+        turned += options.Turn;
+        bare.DrawFrame(turned, background, shot);
+    }
+
+    void Play(bool hud, Action? shot)
+    {
+        turned += options.Turn;
+        game.TurnBoard(turned - boardTurned);
+        boardTurned = turned;
+        game.DrawHud = hud;
+        game.DrawFrame(Step, shot);
+    }
+
+    void Game(Action? shot) => Play(true, shot);
+    void Board(Action? shot) => Play(false, shot);
+
+    var scenes = new (string Name, Action<Action?> Frame, List<double> Means)[]
+    {
+        ("bare Raylib cubes", Bare, []),
+        ("game board + HUD", Game, []),
+        ("game board, HUD hidden", Board, []),
+    };
+
+    foreach (var s in scenes)
+    {
+        for (var i = 0; i < options.Warmup; i++)
+        {
+            s.Frame(null);
+        }
+    }
+
+    for (var round = 0; round < options.Rounds; round++)
+    {
+        // Alternate the order so drift (heat, other load) falls on every scene alike.
+        for (var k = 0; k < scenes.Length; k++)
+        {
+            var s = scenes[round % 2 == 0 ? k : scenes.Length - 1 - k];
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < options.Frames; i++)
+            {
+                s.Frame(null);
+            }
+
+            s.Means.Add(sw.Elapsed.TotalMilliseconds / options.Frames);
+        }
+    }
+
+    Console.WriteLine($"{"scene",-24} {"mean ms",9} {"fps",8} {"median round ms",16} {"fastest round ms",17}");
+    foreach (var s in scenes)
+    {
+        var mean = s.Means.Average();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.Name,-24} {mean,9:0.000} {1000 / mean,8:0.0} {Median(s.Means),16:0.000} {s.Means.Min(),17:0.000}"));
+    }
+
+    // Medians of per-round ratios shrug off rounds that another process slowed down.
+    var bareMean = scenes[0].Means.Average();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"ratio game/bare: {scenes[1].Means.Average() / bareMean:0.000} (target <= 1.2; median of rounds {Median(Ratios(scenes[1].Means, scenes[0].Means)):0.000})"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"ratio game with the HUD hidden/bare: {scenes[2].Means.Average() / bareMean:0.000} (median of rounds {Median(Ratios(scenes[2].Means, scenes[0].Means)):0.000})"));
+
+    if (options.Shots is { } dir)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (var (name, file) in new[] { (0, "bare.png"), (1, "game.png"), (2, "board.png") })
+        {
+            var path = Path.GetFullPath(Path.Combine(dir, file));
+            scenes[name].Frame(() =>
+            {
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, path);
+                Raylib.UnloadImage(image);
+            });
+            Console.WriteLine($"saved {path}");
+        }
+    }
+
+    return 0;
+}
+finally
+{
+    Raylib.CloseWindow();
+    try
+    {
+        Directory.Delete(dataDir, recursive: true);
+    }
+    catch (IOException)
+    {
+        // A log file still open; the temp folder is cleaned by the system.
+    }
+}
+
+// Each tile's drawn cube: its world matrix and its picture file.
+static List<(System.Numerics.Matrix4x4 World, string Picture)> Cubes(Quboria.Engine.Transform board)
+{
+    var cubes = new List<(System.Numerics.Matrix4x4, string)>();
+    foreach (var tile in board.Children)
+    {
+        if (tile.GetComponentInChildren<MeshRenderer>() is { Mesh: not null } r && r.SharedMaterial.MainTexture?.SourcePath is { } picture)
+        {
+            cubes.Add((r.Transform.LocalToWorldMatrix, picture));
+        }
+    }
+
+    return cubes;
+}
+
+static double Median(List<double> values)
+{
+    var sorted = values.Order().ToList();
+    var mid = sorted.Count / 2;
+    return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+}
+
+static List<double> Ratios(List<double> a, List<double> b) => [.. a.Zip(b, (x, y) => x / y)];
