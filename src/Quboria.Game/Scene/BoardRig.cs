@@ -133,7 +133,7 @@ public sealed class BoardRig
             wr.SharedMaterial = wellMaterial;
             var sparks = new GameObject(world, "Sparks", anchor.Transform);
             sparks.Transform.LocalPosition = new Vector3(0, 0.05f, -0.3f);
-            var ps = ParticlePresets.Burst(sparks, Palette.Cubes[i % Palette.Cubes.Length], 22, 0.32f);
+            var ps = ParticlePresets.Burst(sparks, Palette.Cubes[i % Palette.Cubes.Length], 30, 0.5f);
             ps.RenderQueue = 4100;
             slots.refForElementCollector.Add(anchor.Transform);
             slots.particlesList.Add(ps);
