@@ -46,7 +46,7 @@ internal sealed class Movers : Component
     public static void Spawn(World world, int count)
     {
         var root = new GameObject(world, "Board");
-        var mesh = MeshFactoryProxy.Cube();
+        var mesh = MeshFactory.Cube();
         for (var i = 0; i < count; i++)
         {
             var go = new GameObject(world, "tile" + i, root.Transform);
@@ -62,29 +62,5 @@ internal sealed class Movers : Component
         phase += Time.DeltaTime;
         Transform.LocalPosition += new Vector3(0, MathF.Sin(phase) * 0.01f, 0);
         Transform.Rotate(Vector3.UnitY, 1f);
-    }
-}
-
-/// <summary>A unit cube mesh, built here so the benchmark does not depend on the mesh library.</summary>
-internal static class MeshFactoryProxy
-{
-    public static Mesh Cube()
-    {
-        var v = new List<Vector3>();
-        var idx = new List<int>();
-        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var n in normals)
-        {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var t = Vector3.Cross(n, u);
-            var b = v.Count;
-            v.Add((n - u - t) * 0.5f);
-            v.Add((n + u - t) * 0.5f);
-            v.Add((n + u + t) * 0.5f);
-            v.Add((n - u + t) * 0.5f);
-            idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
-        }
-
-        return new Mesh { Name = "bench-cube", Vertices = [.. v], Indices = [.. idx] };
     }
 }

@@ -5,8 +5,7 @@ namespace Quboria.Game.Scene;
 
 /// <summary>
 /// Scene data of the board rig that belongs on the managers: when the rig wakes (after the managers)
-/// it hands its objects to the collector manager and its placeholder tutorial templates to the game
-/// manager. Fields left empty on the managers are filled; fields the scene already set stay.
+/// it hands its objects to the collector manager. Fields left empty on the managers are filled; fields the scene already set stay.
 /// </summary>
 public sealed class BoardLinks : Component
 {
@@ -21,8 +20,6 @@ public sealed class BoardLinks : Component
     public Template? timerPrefab;
     public Template? coinPrefab;
     public Transform? popUpCanvas;
-    public Template? hand;
-    public Template? arrow;
 
     /// <summary>The board rotation, which gets the drag surface's pointer events.</summary>
     public CubeRotationController? rotation;
@@ -55,12 +52,6 @@ public sealed class BoardLinks : Component
             grm.coinPrefab ??= coinPrefab;
             grm.popUpCanvas ??= popUpCanvas ?? GameManager.Inst?.popUpParent;
             grm.canvas ??= GameManager.Inst?.canvas?.Transform as RectTransform;
-        }
-
-        if (GameManager.Inst is { } gm)
-        {
-            gm.hand ??= hand;
-            gm.arrow ??= arrow;
         }
     }
 }

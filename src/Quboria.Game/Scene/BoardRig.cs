@@ -78,8 +78,6 @@ public sealed class BoardRig
         links.destroyElementCollector = slots.bottomCollectorRef.Find("DestroyElementCollector");
         links.worldNoClickPanal = panel;
         links.mainCam = camera;
-        links.hand = HandTemplate(resources.LoadTexture("Icons/hand-128"));
-        links.arrow = ArrowTemplate(resources.LoadTexture("Icons/turn-128"));
 
         var fitter = root.AddComponent<BoardFitter>();
         fitter.camera = camera;
@@ -143,32 +141,4 @@ public sealed class BoardRig
         _ = new GameObject(world, "DestroyElementCollector", trayGo.Transform);
         return (space.Transform, slots);
     }
-
-    // The first-level pointer: the hand on the tile and a soft ring just below and right of it.
-    private static Template HandTemplate(Texture? handTexture) => new("Hand", parent =>
-    {
-        var root = UiFactory.Rect(parent, "Hand", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var pointer = UiFactory.Rect(root, "Pointer", Vector2.Zero, Vector2.Zero, new Vector2(150, 150), new Vector2(0.32f, 0.92f));
-        var image = UiFactory.Image(pointer, Color.White);
-        image.Texture = handTexture;
-        image.PreserveAspect = true;
-        var player = pointer.GameObject.AddComponent<ClipPlayer>();
-        player.DefaultClip = AnimationClip.Build("Tap", go => Engine.Tweening.Tweens.Sequence()
-            .Append(Engine.Tweening.Tweens.Scale(go.Transform, 0.85f, 0.35f))
-            .Append(Engine.Tweening.Tweens.Scale(go.Transform, 1f, 0.35f))).Looping();
-        var mark = UiFactory.Rect(root, "Mark", Vector2.Zero, Vector2.Zero, new Vector2(64, 64));
-        UiFactory.Image(mark, new Color(1, 1, 1, 0.55f), 32);
-        return root.GameObject;
-    });
-
-    // The turn-the-board invitation, riding on a tile so that it turns with the board.
-    private static Template ArrowTemplate(Texture? turnTexture) => new("Arrow", parent =>
-    {
-        var go = new GameObject(parent.GameObject.World, "Arrow", parent);
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.Texture = turnTexture;
-        sprite.Size = new Vector2(1.4f, 1.4f);
-        sprite.RenderQueue = 3100;
-        return go;
-    });
 }

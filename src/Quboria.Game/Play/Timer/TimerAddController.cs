@@ -34,19 +34,12 @@ public sealed class TimerAddController : Component
             return;
         }
 
-        count += Time.DeltaTime * Speed;
-        Transform.Position = CurvedFlight.Point(startPoint, middlePoint, targetPos, count);
-        if (count >= 1f)
-        {
-            Destroy(GameObject);
-        }
+        CurvedFlight.Advance(this, ref count, Speed, startPoint, middlePoint, targetPos);
     }
 
     protected override void OnDestroy()
     {
-        var ui = GamePlayUIController.Inst;
-        ui?.Play_Star_Particle();
-        ui?.Play_Diamond_Anim();
+        CurvedFlight.Greet();
         TimerController.Inst?.scaleAnim?.Play();
     }
 }
