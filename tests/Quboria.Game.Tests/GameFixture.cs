@@ -11,7 +11,7 @@ public sealed class GameFixture : IDisposable
 {
     private readonly IDisposable logSink;
 
-    public GameFixture(string? dataDirectory = null, Action<HeadlessHost>? beforeBuild = null, GameConfig? config = null, int width = 1080, int height = 1920)
+    public GameFixture(string? dataDirectory = null, Action<HeadlessHost>? beforeBuild = null, GameConfig? config = null, int width = 1080, int height = 1920, string? resourcesRoot = null)
     {
         logSink = Log.AddSink((level, line) =>
         {
@@ -20,7 +20,7 @@ public sealed class GameFixture : IDisposable
                 Logs.Add((level, line));
             }
         });
-        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, Width = width, Height = height });
+        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, Width = width, Height = height, ResourcesRoot = resourcesRoot });
         beforeBuild?.Invoke(Host);
         Host.Build(w => GameScene.Build(w, config ?? new GameConfig()));
     }
@@ -45,12 +45,15 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>Taps a control where a player would: the centre of its rectangle on screen.</summary>
-    public void Tap(Component control)
+    public void Tap(Component control) => Host.Tap(Centre_Of(control));
+
+    /// <summary>The centre of a control's rectangle on screen.</summary>
+    public static Vector2 Centre_Of(Component control)
     {
         var rt = (RectTransform)control.Transform;
         var r = rt.Rect;
         var centre = rt.TransformPoint(new Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
-        Host.Tap(new Vector2(centre.X, centre.Y));
+        return new Vector2(centre.X, centre.Y);
     }
 
     public void Dispose()

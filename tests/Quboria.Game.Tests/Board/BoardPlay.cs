@@ -12,19 +12,11 @@ namespace Quboria.Game.Tests.Board;
 /// </summary>
 public sealed class BoardPlay : IDisposable
 {
-    private readonly IDisposable logSink;
+    private readonly GameFixture f;
     private readonly string? resourceCopy;
 
     public BoardPlay(string record = "{}", Action<string>? editResources = null, int width = 1080, int height = 1920)
     {
-        logSink = Log.AddSink((level, line) =>
-        {
-            lock (Logs)
-            {
-                Logs.Add((level, line));
-            }
-        });
-
         string? root = null;
         if (editResources is not null)
         {
@@ -32,16 +24,13 @@ public sealed class BoardPlay : IDisposable
             editResources(root);
         }
 
-        Host = new HeadlessHost(new HeadlessOptions { Width = width, Height = height, ResourcesRoot = root });
-        Host.Preferences.SetString("game_Data", record);
-        Host.Build(w => GameScene.Build(w, new GameConfig()));
-        Assert.True(Host.RunUntil(() => GameManager.ActiveScreen == Screens.HomeScreen && GameManager.activeScreenObj.IsAlive(), 10f), "home screen never appeared");
-        Host.Step();
+        f = new GameFixture(beforeBuild: h => h.Preferences.SetString("game_Data", record), width: width, height: height, resourcesRoot: root);
+        f.ToHome();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => f.Host;
 
-    public List<(LogLevel Level, string Line)> Logs { get; } = [];
+    public List<(LogLevel Level, string Line)> Logs => f.Logs;
 
     public GeneralRefrencesManager Grm => GeneralRefrencesManager.Inst!;
 
@@ -55,17 +44,10 @@ public sealed class BoardPlay : IDisposable
     /// <summary>Picture names in the collector, slot 0 first.</summary>
     public List<string> Collector => [.. Grm.elementCollector!.Children.Select(c => c.GameObject.Name)];
 
-    public IEnumerable<string> Lines(LogLevel level) => Logs.Where(l => l.Level == level).Select(l => l.Line);
+    public IEnumerable<string> Lines(LogLevel level) => f.Lines(level);
 
     /// <summary>Presses Play on the home screen.</summary>
-    public void Press_Play()
-    {
-        var play = HomeScreenController.Inst!.playButton!.GetComponentInChildren<Engine.UI.Image>()!;
-        var rt = (Engine.UI.RectTransform)play.Transform;
-        var r = rt.Rect;
-        var centre = rt.TransformPoint(new Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
-        Host.Tap(new Vector2(centre.X, centre.Y));
-    }
+    public void Press_Play() => f.Tap(HomeScreenController.Inst!.playButton!.GetComponentInChildren<Engine.UI.Image>()!);
 
     /// <summary>Presses Play and waits until the board has dropped in and takes taps.</summary>
     public void Open_Level()
@@ -85,24 +67,9 @@ public sealed class BoardPlay : IDisposable
     public void Tap(Component tile) => Host.Tap(Screen_Of(tile));
 
     /// <summary>A tile of the board that a tap at its drawn centre reaches, with the given name if asked.</summary>
-    public ElementController Reachable(string? name = null)
-    {
-        var cam = Camera.Main!;
-        foreach (var tile in Board)
-        {
-            if (name is not null && tile.Name != name)
-            {
-                continue;
-            }
-
-            if (Physics.Raycast(cam.ScreenPointToRay(Screen_Of(tile)), out var hit) && hit.Collider.GameObject == tile.GameObject)
-            {
-                return tile;
-            }
-        }
-
+    public ElementController Reachable(string? name = null) =>
+        Reachable_All().FirstOrDefault(t => name is null || t.Name == name) ??
         throw new InvalidOperationException($"no reachable tile{(name is null ? "" : " named " + name)}");
-    }
 
     /// <summary>Taps a reachable tile and lets it land in the collector.</summary>
     public ElementController Tap_And_Land(string? name = null)
@@ -155,8 +122,7 @@ public sealed class BoardPlay : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        logSink.Dispose();
+        f.Dispose();
         if (resourceCopy is not null)
         {
             try

@@ -60,14 +60,7 @@ public sealed class BoosterPlay : IDisposable
     }
 
     // The button's centre on screen, as a finger finds it.
-    private void Tap_Button_Of(Component part)
-    {
-        var button = part.GameObject.GetComponentInParent<Button>()!;
-        var rt = (RectTransform)button.Transform;
-        var r = rt.Rect;
-        var centre = rt.TransformPoint(new Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
-        P.Host.Tap(new Vector2(centre.X, centre.Y));
-    }
+    private void Tap_Button_Of(Component part) => P.Host.Tap(GameFixture.Centre_Of(part.GameObject.GetComponentInParent<Button>()!));
 
     public void Dispose() => P.Dispose();
 }
