@@ -91,6 +91,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     private RaylibVoice? StartOneShot(AudioClip clip, float volume)
     {
+        if (clip.Native is false)
+        {
+            return null; // failed to load once; the error was logged then
+        }
+
         if (clip.Native is not Sound source)
         {
             source = Raylib.LoadSound(clip.SourcePath!);

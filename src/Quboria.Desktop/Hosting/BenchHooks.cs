@@ -29,13 +29,7 @@ internal sealed class BenchHooks : IDisposable
         var preferences = new JsonFilePreferenceStore(Path.Combine(dataDir, RunSetup.PreferenceFile));
         preferences.SetString(GeneralDataManager.GameDataSaveKey, GameDataJson.Write(Game.Bot.AutoplayRun.RecordAt(levelNo)));
         var platform = new DesktopPlatform(dataDir, offline: true) { WindowReady = true, ScreenWidth = width, ScreenHeight = height };
-        world = new World(new EngineServices
-        {
-            Platform = platform,
-            Audio = new SilentAudioBackend(),
-            Preferences = preferences,
-            Resources = new ResourceLibrary(ResourceLibrary.LocateDefaultRoot()),
-        });
+        world = DesktopHost.CreateWorld(platform, new SilentAudioBackend(), preferences);
         render = Render;
         GameScene.Build(world, new GameConfig { Offline = true });
     }

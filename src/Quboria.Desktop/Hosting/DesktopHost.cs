@@ -64,13 +64,7 @@ internal sealed class DesktopHost
 
         var audio = RaylibAudioBackend.Create();
         var renderer = new FrameRenderer();
-        var world = new World(new EngineServices
-        {
-            Platform = platform,
-            Audio = audio,
-            Preferences = preferences,
-            Resources = new ResourceLibrary(ResourceLibrary.LocateDefaultRoot()),
-        });
+        var world = CreateWorld(platform, audio, preferences);
         try
         {
             Action<World, RenderFrame, int, int> buildFrame = FrameBuilder.Build;
@@ -155,6 +149,8 @@ internal sealed class DesktopHost
             renderer.Draw(frame, width, height);
         }
 
+        // Made once: a method group passed each frame would be a new delegate each frame.
+        Action<World> render = Render;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested)
         {
             HandleWindowKeys();
@@ -168,7 +164,7 @@ internal sealed class DesktopHost
             var dt = screenshot is not null ? ScreenshotStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
 
             Raylib.BeginDrawing();
-            world.Tick(dt, state, Render);
+            world.Tick(dt, state, render);
             audio.Update();
             if (screenshot is not null && world.TimeSeconds + 1e-6 >= shotAt)
             {
@@ -242,4 +238,13 @@ internal sealed class DesktopHost
         WindowSize.Remember(preferences, windowedSize.Width, windowedSize.Height);
         Log.Info("[Host] Quit");
     }
+
+    /// <summary>The world of a windowed run (the render benchmark builds its world here too, so both measure the same game).</summary>
+    internal static World CreateWorld(IPlatform platform, IAudioBackend audio, IPreferenceStore preferences) => new(new EngineServices
+    {
+        Platform = platform,
+        Audio = audio,
+        Preferences = preferences,
+        Resources = new ResourceLibrary(ResourceLibrary.LocateDefaultRoot()),
+    });
 }

@@ -29,7 +29,7 @@ internal static class RunSetup
         var (width, height) = options.Size ?? (LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
         var seconds = options.AfterSeconds ?? 10f;
         Log.Info($"[Host] Headless run for {seconds:0.##} s of game time in {dataDir}");
-        var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions
         {
             DataDirectory = dataDir,
             Width = width,

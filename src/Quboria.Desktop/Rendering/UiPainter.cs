@@ -299,7 +299,7 @@ internal sealed class UiPainter : IDisposable
     {
         if (clips.Count > 0)
         {
-            rect = Intersect(clips[^1], rect);
+            rect = PixelRect.Intersect(clips[^1], rect);
         }
 
         clips.Add(rect);
@@ -336,8 +336,6 @@ internal sealed class UiPainter : IDisposable
         var h = Math.Max(0, Math.Min((int)MathF.Ceiling(rect.YMax), screenHeight) - y);
         Rlgl.Scissor(x, y, w, h);
     }
-
-    internal static PixelRect Intersect(PixelRect a, PixelRect b) => PixelRect.Intersect(a, b);
 
     /// <summary>Pixels per local unit along the command's x axis (for arc smoothness).</summary>
     private static float ScaleOf(in Matrix4x4 m) => MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));

@@ -66,7 +66,7 @@ public static class UiRenderer
             if (p is RectTransform r && r.GameObject.GetComponent<Mask>() is { Enabled: true })
             {
                 var screen = RectTransform.ScreenBounds(r.CachedRect, r.LocalToWorldMatrix);
-                clip = clip is { } c ? Intersect(c, screen) : screen;
+                clip = clip is { } c ? PixelRect.Intersect(c, screen) : screen;
             }
         }
 
@@ -120,7 +120,7 @@ public static class UiRenderer
         if (mask is not null && t is RectTransform mr)
         {
             var screen = RectTransform.ScreenBounds(mr.CachedRect, world);
-            var clip = clips.Count > 0 ? Intersect(clips[^1], screen) : screen;
+            var clip = clips.Count > 0 ? PixelRect.Intersect(clips[^1], screen) : screen;
             clips.Add(clip);
             list.Add(mask.PushCommand(clip));
             clipped = true;
@@ -141,8 +141,6 @@ public static class UiRenderer
             list.Add(Pop);
         }
     }
-
-    internal static PixelRect Intersect(PixelRect a, PixelRect b) => PixelRect.Intersect(a, b);
 
     /// <summary>True when the screen point lies in the graphic's rectangle, using the last layout.</summary>
     internal static bool HitTest(RectTransform r, in Matrix4x4 world, Vector2 screen)
