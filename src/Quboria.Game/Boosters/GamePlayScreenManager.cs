@@ -19,12 +19,15 @@ public static class GamePlayScreenManager
         }
 
         var name = element.Name;
-        foreach (var tile in element.GameObject.World.FindAll<ElementController>())
+        if (grm?.elementParent is not { } board)
         {
-            var parent = tile.Transform.Parent;
+            return found;
+        }
 
-            // Tiles in the tray or waiting for removal are not the board's to give.
-            if (tile.IsDestroyed || parent is null || parent == grm?.elementCollector || parent == grm?.destroyElementCollector)
+        // Only the board's own children: tiles in the tray or waiting for removal are not the board's to give.
+        foreach (var child in board.Children)
+        {
+            if (child.GameObject.GetComponent<ElementController>() is not { } tile || tile.IsDestroyed)
             {
                 continue;
             }

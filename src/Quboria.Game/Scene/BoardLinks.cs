@@ -15,11 +15,6 @@ public sealed class BoardLinks : Component
     public GameObject? worldNoClickPanal;
     public Camera? mainCam;
 
-    /// <summary>Pickup templates (the interface's); handed on when set.</summary>
-    public Template? diamond;
-    public Template? timerPrefab;
-    public Template? coinPrefab;
-    public Transform? popUpCanvas;
 
     /// <summary>The board rotation, which gets the drag surface's pointer events.</summary>
     public CubeRotationController? rotation;
@@ -47,10 +42,6 @@ public sealed class BoardLinks : Component
             grm.destroyElementCollector ??= destroyElementCollector;
             grm.worldNoClickPanal ??= worldNoClickPanal;
             grm.mainCam ??= mainCam;
-            grm.diamond ??= diamond;
-            grm.timerPrefab ??= timerPrefab;
-            grm.coinPrefab ??= coinPrefab;
-            grm.popUpCanvas ??= popUpCanvas ?? GameManager.Inst?.popUpParent;
             grm.canvas ??= GameManager.Inst?.canvas?.Transform as RectTransform;
         }
     }

@@ -9,33 +9,12 @@ namespace Quboria.Game.Scene;
 /// slots and their particles, the world no-click panel, the board-area markers, the light, the
 /// background, the drag surface, and the level generator with the view controls.
 /// </summary>
-public sealed class BoardRig
+public static class BoardRig
 {
     private static readonly Color TrayColor = Color.Hex("#F1ECFF");
     private static readonly Color WellColor = Color.Hex("#CFC4F5");
 
-    private BoardRig(GameObject root, BoardLinks links, GridManager grid, Transform elementParent, GamePlayScreen3DController slots)
-    {
-        Root = root;
-        Links = links;
-        Grid = grid;
-        ElementParent = elementParent;
-        Slots = slots;
-    }
-
-    /// <summary>Always-active object with the generator, the view controls and the links.</summary>
-    public GameObject Root { get; }
-
-    /// <summary>Set the interface's pickup templates here (diamond, timer pickup).</summary>
-    public BoardLinks Links { get; }
-
-    public GridManager Grid { get; }
-
-    public Transform ElementParent { get; }
-
-    public GamePlayScreen3DController Slots { get; }
-
-    public static BoardRig Build(World world, Transform world3D, GameObject gamePlay3D, Camera camera)
+    public static void Build(World world, Transform world3D, GameObject gamePlay3D, Camera camera)
     {
         var resources = world.Services.Resources;
 
@@ -103,7 +82,6 @@ public sealed class BoardRig
         links.rotation = rotation;
         root.AddComponent<ZoomInZoomOut>().mainCamera = camera;
 
-        return new BoardRig(root, links, grid, elementParent.Transform, slots);
     }
 
     private static (Transform Space, GamePlayScreen3DController Slots) BuildCollector(World world, Transform play)

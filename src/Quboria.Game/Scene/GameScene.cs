@@ -33,7 +33,7 @@ public static class GameScene
         gamePlay3D.SetActive(false);
 
         // --- Board rig: board parent, collector, slots, blockers, tile template (board team) ---
-        var boardRig = BoardRig.Build(world, world3D.Transform, gamePlay3D, camera);
+        BoardRig.Build(world, world3D.Transform, gamePlay3D, camera);
         // --- end board rig ---
 
         // Interface.
