@@ -246,7 +246,7 @@ public sealed class ParticleSystem : Component
             p.Velocity = (p.Velocity + (g * dt)) * drag;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
-            var t = p.Age / p.Lifetime;
+            var t = p.NormalizedAge;
             p.Size = sizeCurve is null ? p.StartSize : p.StartSize * sizeCurve(t);
             p.Color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(t);
             particles[write++] = p;

@@ -2,19 +2,10 @@ using System.Numerics;
 
 namespace Quboria.Engine.Tweening;
 
-/// <summary>Unclamped interpolation of the value kinds tweens animate (eases may overshoot).</summary>
+/// <summary>Unclamped interpolation of whole numbers (eases may overshoot); the other kinds use the types' own lerps.</summary>
 internal static class Lerps
 {
-    public static float Float(float a, float b, float t) => a + ((b - a) * t);
-
     public static int Int(int a, int b, float t) => (int)MathF.Round(a + ((b - a) * t), MidpointRounding.AwayFromZero);
-
-    public static Vector2 Vector2(Vector2 a, Vector2 b, float t) => a + ((b - a) * t);
-
-    public static Vector3 Vector3(Vector3 a, Vector3 b, float t) => a + ((b - a) * t);
-
-    public static Color Color(Color a, Color b, float t) =>
-        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 }
 
 /// <summary>Tweens one property of a subject (a transform, a graphic) from its value at start to a target.</summary>

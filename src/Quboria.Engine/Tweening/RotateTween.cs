@@ -60,6 +60,6 @@ internal sealed class RotateTween : Tween
     private protected override void Apply(float eased, int loop)
     {
         var t = Progress(eased, loop);
-        transform.LocalEulerAngles = t == 1f && mode != RotateMode.Relative ? requested : Lerps.Vector3(from, to, t);
+        transform.LocalEulerAngles = t == 1f && mode != RotateMode.Relative ? requested : System.Numerics.Vector3.Lerp(from, to, t);
     }
 }

@@ -111,8 +111,6 @@ public abstract partial class Tween
     /// <summary>Space this tween takes inside a sequence: delay plus its cycles (endless loops count once).</summary>
     internal float Slot => Delay + (Duration * Math.Max(1, Loops));
 
-    internal bool IsKilled => killed;
-
     internal bool IsTargetDestroyed =>
         (Target is not null && Target.IsDestroyed) || (Subject is EngineObject s && s.IsDestroyed);
 

@@ -15,14 +15,14 @@ public static class Tweens
 
     /// <summary>Moves to a world position.</summary>
     public static Tween Move(Transform t, Vector3 to, float duration) =>
-        new PropertyTween<Transform, Vector3>(Manager, t, to, duration, static x => x.Position, static (x, v) => x.Position = v, Lerps.Vector3);
+        new PropertyTween<Transform, Vector3>(Manager, t, to, duration, static x => x.Position, static (x, v) => x.Position = v, System.Numerics.Vector3.Lerp);
 
     public static Tween LocalMove(Transform t, Vector3 to, float duration) =>
-        new PropertyTween<Transform, Vector3>(Manager, t, to, duration, static x => x.LocalPosition, static (x, v) => x.LocalPosition = v, Lerps.Vector3);
+        new PropertyTween<Transform, Vector3>(Manager, t, to, duration, static x => x.LocalPosition, static (x, v) => x.LocalPosition = v, System.Numerics.Vector3.Lerp);
 
     /// <summary>Tweens the local scale.</summary>
     public static Tween Scale(Transform t, Vector3 to, float duration) =>
-        new PropertyTween<Transform, Vector3>(Manager, t, to, duration, static x => x.LocalScale, static (x, v) => x.LocalScale = v, Lerps.Vector3);
+        new PropertyTween<Transform, Vector3>(Manager, t, to, duration, static x => x.LocalScale, static (x, v) => x.LocalScale = v, System.Numerics.Vector3.Lerp);
 
     public static Tween Scale(Transform t, float to, float duration) => Scale(t, new Vector3(to), duration);
 
@@ -54,31 +54,31 @@ public static class Tweens
         new PunchTween(Manager, t, PunchKind.LocalRotation, punch, duration, vibrato, elasticity);
 
     public static Tween Fill(UI.Image image, float to, float duration) =>
-        new PropertyTween<UI.Image, float>(Manager, image, to, duration, static x => x.FillAmount, static (x, v) => x.FillAmount = v, Lerps.Float);
+        new PropertyTween<UI.Image, float>(Manager, image, to, duration, static x => x.FillAmount, static (x, v) => x.FillAmount = v, Mathf.LerpUnclamped);
 
     public static Tween Color(UI.Graphic graphic, Color to, float duration) =>
-        new PropertyTween<UI.Graphic, Color>(Manager, graphic, to, duration, static x => x.Color, static (x, v) => x.Color = v, Lerps.Color);
+        new PropertyTween<UI.Graphic, Color>(Manager, graphic, to, duration, static x => x.Color, static (x, v) => x.Color = v, Engine.Color.LerpUnclamped);
 
     /// <summary>Tweens only the alpha of the graphic's colour.</summary>
     public static Tween Fade(UI.Graphic graphic, float alpha, float duration) =>
-        new PropertyTween<UI.Graphic, float>(Manager, graphic, alpha, duration, static x => x.Color.A, static (x, v) => x.Color = x.Color.WithAlpha(v), Lerps.Float);
+        new PropertyTween<UI.Graphic, float>(Manager, graphic, alpha, duration, static x => x.Color.A, static (x, v) => x.Color = x.Color.WithAlpha(v), Mathf.LerpUnclamped);
 
     public static Tween Fade(UI.CanvasGroup group, float alpha, float duration) =>
-        new PropertyTween<UI.CanvasGroup, float>(Manager, group, alpha, duration, static x => x.Alpha, static (x, v) => x.Alpha = v, Lerps.Float);
+        new PropertyTween<UI.CanvasGroup, float>(Manager, group, alpha, duration, static x => x.Alpha, static (x, v) => x.Alpha = v, Mathf.LerpUnclamped);
 
     public static Tween AnchorPos(UI.RectTransform rect, Vector2 to, float duration) =>
         new PropertyTween<UI.RectTransform, Vector2>(
-            Manager, rect, to, duration, static x => x.AnchoredPosition, static (x, v) => x.AnchoredPosition = v, Lerps.Vector2);
+            Manager, rect, to, duration, static x => x.AnchoredPosition, static (x, v) => x.AnchoredPosition = v, System.Numerics.Vector2.Lerp);
 
     public static Tween Float(Func<float> getter, Action<float> setter, float to, float duration) =>
-        new ValueTween<float>(Manager, getter, setter, to, duration, Lerps.Float);
+        new ValueTween<float>(Manager, getter, setter, to, duration, Mathf.LerpUnclamped);
 
     /// <summary>Tweens an integer (rounded to the nearest, halves away from zero).</summary>
     public static Tween Int(Func<int> getter, Action<int> setter, int to, float duration) =>
         new ValueTween<int>(Manager, getter, setter, to, duration, Lerps.Int);
 
     public static Tween Vector(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
-        new ValueTween<Vector3>(Manager, getter, setter, to, duration, Lerps.Vector3);
+        new ValueTween<Vector3>(Manager, getter, setter, to, duration, System.Numerics.Vector3.Lerp);
 
     /// <summary>An empty sequence; fill it with Append, Join, Insert and callbacks.</summary>
     public static Sequence Sequence() => new(Manager);

@@ -93,7 +93,7 @@ internal static class UiRaycaster
                 }
             }
 
-            if (masked && !UiRenderer.HitTest(r, world, screen))
+            if (masked && (inside == 0 || (inside < 0 && !UiRenderer.HitTest(r, world, screen))))
             {
                 return; // children are clipped away here
             }
