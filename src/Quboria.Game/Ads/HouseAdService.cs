@@ -28,6 +28,7 @@ public sealed class HouseAdService : Component, IRewardedAdService
     public bool PauseAppWhileShowing { get; set; }
 
     private bool clockHeld;
+    private bool comboHeld;
 
     public bool Initialized { get; private set; }
 
@@ -84,6 +85,13 @@ public sealed class HouseAdService : Component, IRewardedAdService
             clockHeld = true;
         }
 
+        // The combo meter stands still with the clock, as under the pause popup.
+        if (PauseAppWhileShowing && ComboSliderController.Inst is { tween: { IsActive: true, IsPlaying: true } })
+        {
+            ComboSliderController.Inst.Set_Tween(TweenState.Pause);
+            comboHeld = true;
+        }
+
         return ShowingCard;
     }
 
@@ -101,5 +109,11 @@ public sealed class HouseAdService : Component, IRewardedAdService
         }
 
         clockHeld = false;
+        if (comboHeld)
+        {
+            ComboSliderController.Inst?.Set_Tween(TweenState.Play);
+        }
+
+        comboHeld = false;
     }
 }

@@ -7,10 +7,13 @@ namespace Quboria.Game;
 /// Switches the three screens, opens one popup at a time from its template, turns the back key
 /// into close, pause or exit, shows toasts and the ad-loading overlay, and offers the coin helpers.
 /// </summary>
-public sealed class GameManager : SingletonComponent<GameManager>
+public sealed partial class GameManager : SingletonComponent<GameManager>
 {
     // Scene data (set by the scene builder).
     public Transform? popUpParent;
+
+    /// <summary>Layer of the toasts: above popups, the ad-loading overlay and the video card.</summary>
+    public Transform? toastParent;
     public Template? toast;
     public Component? CurrentSelectedCube;
     public GameObject? adLoader;
@@ -19,21 +22,25 @@ public sealed class GameManager : SingletonComponent<GameManager>
     public int StartTutorialTemInt;
     public GameObject? homeScreen;
     public GameObject? lunchScreen;
-    public Template? gameOver;
-    public Template? levelComplete;
-    public Template? dailyChallengeComplete;
-    public Template? levelCompleteChest;
-    public Template? setting;
-    public Template? pause;
-    public Template? exit;
-    public Template? homeScreenChest;
-    public Template? boundsReward;
-    public Template? dailyReward;
-    public Template? shop;
-    public Template? rateUs;
-    public Template? moreGamesAdView;
-    public Template? moreGamesScreen;
-    public Template? selectTheme;
+
+    // One template per popup, registered by each popup's builder; the named fields read the registry.
+    private readonly Dictionary<Popups, Template> popupTemplates = [];
+
+    public Template? gameOver { get => Template_Of(Popups.GameOver); set => Register_Popup(Popups.GameOver, value); }
+    public Template? levelComplete { get => Template_Of(Popups.LevelComplete); set => Register_Popup(Popups.LevelComplete, value); }
+    public Template? dailyChallengeComplete { get => Template_Of(Popups.DailyChallengeComplete); set => Register_Popup(Popups.DailyChallengeComplete, value); }
+    public Template? levelCompleteChest { get => Template_Of(Popups.LevelCompleteOpenChest); set => Register_Popup(Popups.LevelCompleteOpenChest, value); }
+    public Template? setting { get => Template_Of(Popups.Setting); set => Register_Popup(Popups.Setting, value); }
+    public Template? pause { get => Template_Of(Popups.Pause); set => Register_Popup(Popups.Pause, value); }
+    public Template? exit { get => Template_Of(Popups.Exit); set => Register_Popup(Popups.Exit, value); }
+    public Template? homeScreenChest { get => Template_Of(Popups.HomeScreenChest); set => Register_Popup(Popups.HomeScreenChest, value); }
+    public Template? boundsReward { get => Template_Of(Popups.BoundsReward); set => Register_Popup(Popups.BoundsReward, value); }
+    public Template? dailyReward { get => Template_Of(Popups.DailyReward); set => Register_Popup(Popups.DailyReward, value); }
+    public Template? shop { get => Template_Of(Popups.Shop); set => Register_Popup(Popups.Shop, value); }
+    public Template? rateUs { get => Template_Of(Popups.RateUs); set => Register_Popup(Popups.RateUs, value); }
+    public Template? moreGamesAdView { get => Template_Of(Popups.MoreGamesAdView); set => Register_Popup(Popups.MoreGamesAdView, value); }
+    public Template? moreGamesScreen { get => Template_Of(Popups.MoregameScreen); set => Register_Popup(Popups.MoregameScreen, value); }
+    public Template? selectTheme { get => Template_Of(Popups.SelectTheme); set => Register_Popup(Popups.SelectTheme, value); }
     public List<Color> allThemeColor = [];
     public List<Color> allBgColor = [];
     public List<Texture> plateTexture = [];
@@ -51,6 +58,9 @@ public sealed class GameManager : SingletonComponent<GameManager>
     public static Popups activePopup = Popups.Null;
     public static GameObject? activePopUpObj;
     public static GameObject? ToastRef;
+
+    /// <summary>Whether the board's blocker was already on when the last pause or exit popup switched it on.</summary>
+    public static bool BoardBlockedBeforePopup { get; private set; }
 
     protected override void Awake()
     {
@@ -75,6 +85,19 @@ public sealed class GameManager : SingletonComponent<GameManager>
     /// <summary>The device's back key, by the active popup or screen.</summary>
     public void On_Back_Key()
     {
+        // A video on screen takes the key as its close button (closing early pays nothing); while
+        // one is loading the key waits with everything else.
+        if (GetComponent<HouseAdService>()?.ShowingCard is { } card)
+        {
+            card.On_Close_Btn_Click();
+            return;
+        }
+
+        if (AdsManager.IsLoaderVisible)
+        {
+            return;
+        }
+
         switch (activePopup)
         {
             case Popups.LevelCompleteOpenChest:
@@ -103,9 +126,10 @@ public sealed class GameManager : SingletonComponent<GameManager>
 
                 return;
             default:
-                if (popUpParent is not null && popUpParent.ChildCount > 0)
+                // Toasts live on their own layer, so the top child here is the top popup.
+                if (Top_Popup() is { } top)
                 {
-                    popUpParent.GetChild(popUpParent.ChildCount - 1).GameObject.SendMessage("CloseThisPopup");
+                    top.SendMessage("CloseThisPopup");
                 }
 
                 return;
@@ -152,7 +176,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
         }
 
         activePopup = popup;
-        var template = TemplateOf(popup);
+        var template = Template_Of(popup);
         var creates = popup is >= Popups.GameOver and <= Popups.SelectTheme;
         if (creates && (template is null || popUpParent is null))
         {
@@ -168,9 +192,10 @@ public sealed class GameManager : SingletonComponent<GameManager>
             CubeRotationController.Inst?.Set_Image_Raycast(false);
         }
 
-        if (popup is Popups.Pause or Popups.Exit)
+        if (popup is Popups.Pause or Popups.Exit && GeneralRefrencesManager.Inst?.worldNoClickPanal is { } panel)
         {
-            GeneralRefrencesManager.Inst?.worldNoClickPanal?.SetActive(true);
+            BoardBlockedBeforePopup = panel.ActiveSelf;
+            panel.SetActive(true);
         }
 
         if (!creates)
@@ -181,25 +206,56 @@ public sealed class GameManager : SingletonComponent<GameManager>
         activePopUpObj = template!.Instantiate(popUpParent!);
     }
 
-    private Template? TemplateOf(Popups popup) => popup switch
+    /// <summary>Registers (or, with null, removes) the template a popup value opens.</summary>
+    public void Register_Popup(Popups popup, Template? template)
     {
-        Popups.GameOver => gameOver,
-        Popups.LevelComplete => levelComplete,
-        Popups.DailyChallengeComplete => dailyChallengeComplete,
-        Popups.LevelCompleteOpenChest => levelCompleteChest,
-        Popups.Setting => setting,
-        Popups.Pause => pause,
-        Popups.Exit => exit,
-        Popups.Shop => shop,
-        Popups.BoundsReward => boundsReward,
-        Popups.HomeScreenChest => homeScreenChest,
-        Popups.DailyReward => dailyReward,
-        Popups.RateUs => rateUs,
-        Popups.MoreGamesAdView => moreGamesAdView,
-        Popups.MoregameScreen => moreGamesScreen,
-        Popups.SelectTheme => selectTheme,
-        _ => null,
-    };
+        if (template is null)
+        {
+            popupTemplates.Remove(popup);
+        }
+        else
+        {
+            popupTemplates[popup] = template;
+        }
+    }
+
+    /// <summary>The registered template of a popup value, or null.</summary>
+    public Template? Template_Of(Popups popup) => popupTemplates.GetValueOrDefault(popup);
+
+    /// <summary>The top-most live popup object, or null.</summary>
+    public GameObject? Top_Popup()
+    {
+        if (popUpParent is null)
+        {
+            return null;
+        }
+
+        for (var i = popUpParent.ChildCount - 1; i >= 0; i--)
+        {
+            var go = popUpParent.GetChild(i).GameObject;
+            if (!go.IsDestroyed && !go.IsDestroyPending)
+            {
+                return go;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// True while something lies over the board: a popup, the ad-loading overlay or a video card.
+    /// The board takes no tap then.
+    /// </summary>
+    public static bool Is_Board_Covered()
+    {
+        var gm = Inst;
+        if (gm is null)
+        {
+            return false;
+        }
+
+        return gm.Top_Popup() is not null || AdsManager.IsLoaderVisible || gm.GetComponent<HouseAdService>()?.ShowingCard is not null;
+    }
 
     public void Make_Toast(string text)
     {
@@ -208,13 +264,13 @@ public sealed class GameManager : SingletonComponent<GameManager>
             return;
         }
 
-        if (toast is null || popUpParent is null)
+        if (toast is null || (toastParent ?? popUpParent) is null)
         {
             Log.Warning("[GameManager] No toast template; message was: " + text);
             return;
         }
 
-        ToastRef = toast.Instantiate(popUpParent);
+        ToastRef = toast.Instantiate((toastParent ?? popUpParent)!);
         if (ToastRef.GetComponent<ToastController>() is { messageText: { } label })
         {
             label.Value = text;

@@ -6,7 +6,7 @@ public sealed partial class GeneralDataManager
     /// The saved record. Field order is the stored member order; names are the stored member
     /// names; the initial values are those of a new record.
     /// </summary>
-    public sealed class Game_Data
+    public sealed partial class Game_Data
     {
         public int Diamonds = 0;
         public int ChestValue = 0;

@@ -3,8 +3,8 @@ using Quboria.Engine;
 namespace Quboria.Game;
 
 /// <summary>
-/// Owns the player's progress: loads the record when created and writes it back whenever the
-/// application pauses or quits.
+/// Owns the player's progress: loads the record when created, stores it whenever it changes (at
+/// the end of that frame), and again whenever the application pauses or quits.
 /// </summary>
 public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataManager>
 {
@@ -39,8 +39,7 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
         var identifier = GameObject.World.Services.Platform.Identifier;
         AndroidShareLink = config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(identifier);
         IOSShareLink = config.IOSShareLink;
-        // The bot moves on with the skip button while the result popups are still to come.
-        testMode = config.TestMode || config.Autoplay;
+        testMode = config.TestMode;
 
         // Each scene starts from a new record; a stored one replaces it below.
         GameData = new Game_Data();
@@ -48,6 +47,9 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
         {
             Load_Data();
         }
+
+        // A new record is not stored until something in it changes.
+        savedFingerprint = GameData.Fingerprint();
     }
 
     public static void Load_Data()
@@ -66,7 +68,23 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
         GameData = data;
     }
 
-    public static void Save_Data() => Prefs.SetString(GameDataSaveKey, GameDataJson.Write(GameData));
+    public static void Save_Data()
+    {
+        Prefs.SetString(GameDataSaveKey, GameDataJson.Write(GameData));
+        savedFingerprint = GameData.Fingerprint();
+    }
+
+    // What was last stored; a record that differs is stored at the end of the frame it changed in,
+    // so a crash or a kill loses nothing the player would mind.
+    private static ulong savedFingerprint;
+
+    protected override void LateUpdate()
+    {
+        if (GameData.Fingerprint() != savedFingerprint)
+        {
+            Save_Data();
+        }
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

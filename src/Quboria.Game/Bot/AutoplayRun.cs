@@ -41,6 +41,13 @@ public static class AutoplayRun
                 outcome.SecondsUsed);
             lines.Add(line);
             report?.Invoke(line);
+
+            // The bot goes home after a loss and would play the level again; a check moves on to the
+            // next level instead, so each level of the range gets one line.
+            if (!outcome.Won)
+            {
+                Advance_Record();
+            }
         };
 
         var count = to - from + 1;
@@ -59,6 +66,21 @@ public static class AutoplayRun
         }
 
         return lines;
+    }
+
+    private static void Advance_Record()
+    {
+        var data = GeneralDataManager.GameData;
+        if (data.LevelNo % 2 == 1)
+        {
+            data.NormalLevel++;
+        }
+        else
+        {
+            data.ChallengeLevel++;
+        }
+
+        data.LevelNo++;
     }
 
     /// <summary>The record of a player who has just reached <paramref name="levelNo"/>.</summary>

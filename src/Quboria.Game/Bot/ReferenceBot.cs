@@ -10,7 +10,9 @@ public sealed record LevelOutcome(int LevelNo, bool Won, float SecondsUsed);
 /// <summary>
 /// The reference player. It reaches the game only through input a player could give: it taps the
 /// screen point of a tile it can see (so blockers, picking and raycast switches all apply), drags
-/// the board to look around, and presses buttons at their centres. It plays at a set pace.
+/// the board to look around, and presses buttons at their centres. It answers every popup as a
+/// player would: Next on a result, a coin continue or home on a loss, and closes anything else.
+/// It plays at a set pace.
 /// </summary>
 public sealed class ReferenceBot : Component
 {
@@ -21,7 +23,7 @@ public sealed class ReferenceBot : Component
     private double levelStartedAt = -1;
     private int levelNo;
     private int looksWithoutTap;
-    private double moveOnAt = -1;
+    private int continuesThisLevel;
 
     /// <summary>Seconds between two actions (1.5 s reads as a person; checks run faster).</summary>
     public float Pace = 1.5f;
@@ -30,6 +32,9 @@ public sealed class ReferenceBot : Component
     public int HintsUsed { get; private set; }
 
     public int UndosUsed { get; private set; }
+
+    /// <summary>Levels continued with coins after a loss.</summary>
+    public int Continues { get; private set; }
 
     /// <summary>Every finished level, in order.</summary>
     public List<LevelOutcome> Outcomes { get; } = [];
@@ -54,21 +59,16 @@ public sealed class ReferenceBot : Component
             return;
         }
 
-        if (moveOnAt >= 0)
+        // A popup is answered first, as a player would before anything else.
+        if (GameManager.activePopup != Popups.Null && GameManager.activePopUpObj.IsAlive())
         {
-            if (now >= moveOnAt)
-            {
-                moveOnAt = -1;
-                MoveOn();
-                nextActionAt = now + Pace;
-            }
-
+            AnswerPopup(now);
             return;
         }
 
         switch (GameManager.ActiveScreen)
         {
-            case Screens.HomeScreen when GameManager.activePopup == Popups.Null && HomeScreenController.Inst?.playButton is { } play:
+            case Screens.HomeScreen when HomeScreenController.Inst?.playButton is { } play && play.IsActiveAndEnabled:
                 TapControl(play.Transform);
                 nextActionAt = now + Pace;
                 break;
@@ -76,6 +76,68 @@ public sealed class ReferenceBot : Component
                 PlayBoard(now);
                 break;
         }
+    }
+
+    private void AnswerPopup(double now)
+    {
+        var popup = GameManager.activePopUpObj!;
+        nextActionAt = now + (Pace * 0.5f);
+        switch (GameManager.activePopup)
+        {
+            case Popups.LevelComplete or Popups.LevelCompleteOpenChest or Popups.DailyChallengeComplete:
+                if (levelStartedAt >= 0)
+                {
+                    Finish(true, now);
+                }
+
+                // Next is offered once the chest has filled and the level has advanced.
+                TapButton(popup, "NextButton");
+                break;
+            case Popups.GameOver:
+                AnswerGameOver(popup, now);
+                break;
+            default:
+                // Anything else is closed the way its card offers.
+                if (!TapButton(popup, "CloseButton") && !TapButton(popup, "NotNowButton") && !TapButton(popup, "NoButton"))
+                {
+                    TapButton(popup, "ResumeButton");
+                }
+
+                break;
+        }
+    }
+
+    // One coin continue per level while the coins allow it; otherwise the level is lost and the bot goes home.
+    private void AnswerGameOver(GameObject popup, double now)
+    {
+        if (continuesThisLevel == 0 && GeneralDataManager.GameData.Coins > GameOverPopUpController.ContinuePrice && TapButton(popup, "CoinContinue"))
+        {
+            continuesThisLevel++;
+            Continues++;
+            return;
+        }
+
+        if (levelStartedAt >= 0)
+        {
+            Finish(false, now);
+        }
+
+        TapButton(popup, "HomeButton");
+    }
+
+    /// <summary>Taps the named button of a popup at its centre when it can be pressed.</summary>
+    private bool TapButton(GameObject popup, string name)
+    {
+        foreach (var b in popup.GetComponentsInChildren<Button>())
+        {
+            if (b.GameObject.Name == name && b.IsInteractable() && b.IsActiveAndEnabled)
+            {
+                TapControl(b.Transform);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void PlayBoard(double now)
@@ -86,22 +148,16 @@ public sealed class ReferenceBot : Component
             return;
         }
 
-        var boardEmpty = grm.elementParent.ChildCount == 0 && grm.Get_Element_Collector_Child_Count() == 0;
         var started = levelStartedAt >= 0;
         if (!started && grm.elementParent.ChildCount > 0)
         {
             levelStartedAt = now;
             levelNo = GeneralDataManager.GameData.LevelNo;
             looksWithoutTap = 0;
+            continuesThisLevel = 0;
         }
 
-        if (started && (grm.isGameOver || boardEmpty))
-        {
-            Finish(!grm.isGameOver, now);
-            return;
-        }
-
-        if (!started || (grm.worldNoClickPanal?.ActiveSelf ?? false))
+        if (!started || (grm.worldNoClickPanal?.ActiveSelf ?? false) || (grm.noClickPanal?.ActiveSelf ?? false) || grm.elementParent.ChildCount == 0)
         {
             return; // the board is still dropping in
         }
@@ -198,29 +254,6 @@ public sealed class ReferenceBot : Component
         Outcomes.Add(outcome);
         levelStartedAt = -1;
         LevelFinished?.Invoke(outcome);
-
-        // Let the win or loss play out before moving on.
-        moveOnAt = now + 1.5;
-    }
-
-    // The result popups come later; until then the test-mode next button moves on: tapped where a
-    // player would when nothing covers it, pressed through its handler when the level's end blocks taps.
-    private void MoveOn()
-    {
-        var ui = GamePlayUIController.Inst;
-        if (ui?.tempNextLevelBtn is { } next && next.ActiveInHierarchy && next.Transform is RectTransform rect)
-        {
-            var r = rect.GetScreenRect();
-            var centre = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
-            var hit = EventSystem.Current?.Raycast(centre);
-            if (hit is not null && hit.Transform.IsChildOf(next.Transform))
-            {
-                gestures.Tap(centre);
-                return;
-            }
-        }
-
-        ui?.On_Next_Btn_Click();
     }
 
     private void TapControl(Transform control)

@@ -11,10 +11,10 @@ public sealed class HomeScreenController : SingletonComponent<HomeScreenControll
     public Text? levelText;
     public Button? playButton;
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable() => Set_Text();
 
     /// <summary>Shows the record's balances and level.</summary>
-    public void Refresh()
+    public void Set_Text()
     {
         var data = GeneralDataManager.GameData;
         if (coinText is not null)

@@ -61,9 +61,25 @@ public sealed partial class ElementController : Component, IPickHandler
         Renderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
     }
 
-    public void OnPickDown() => On_Mouse_Down_Function();
+    // Nothing reaches the board through a popup, the ad-loading overlay or a video card.
+    public void OnPickDown()
+    {
+        if (!GameManager.Is_Board_Covered())
+        {
+            On_Mouse_Down_Function();
+        }
+    }
 
-    public void OnPickUp() => On_Mouse_Up_Function();
+    public void OnPickUp()
+    {
+        if (GameManager.Is_Board_Covered())
+        {
+            Cube_UnSelect_Anim();
+            return;
+        }
+
+        On_Mouse_Up_Function();
+    }
 
     private bool OnBoard => GRMI?.elementParent is { } board && Transform.Parent == board;
 

@@ -14,7 +14,8 @@ public static class BoardRig
     private static readonly Color TrayColor = Color.Hex("#F1ECFF");
     private static readonly Color WellColor = Color.Hex("#CFC4F5");
 
-    public static void Build(World world, Transform world3D, GameObject gamePlay3D, Camera camera)
+    /// <summary>Builds the rig, hands its objects to <paramref name="grm"/> and returns the board's drag control.</summary>
+    public static CubeRotationController Build(World world, Transform world3D, GameObject gamePlay3D, Camera camera, GeneralRefrencesManager grm)
     {
         var resources = world.Services.Resources;
 
@@ -51,12 +52,11 @@ public static class BoardRig
 
         var (collectorSpace, slots) = BuildCollector(world, play);
 
-        var links = root.AddComponent<BoardLinks>();
-        links.elementParent = elementParent.Transform;
-        links.elementCollector = slots.bottomCollectorRef!.Find("ElementCollector");
-        links.destroyElementCollector = slots.bottomCollectorRef.Find("DestroyElementCollector");
-        links.worldNoClickPanal = panel;
-        links.mainCam = camera;
+        grm.elementParent = elementParent.Transform;
+        grm.elementCollector = slots.bottomCollectorRef!.Find("ElementCollector");
+        grm.destroyElementCollector = slots.bottomCollectorRef.Find("DestroyElementCollector");
+        grm.worldNoClickPanal = panel;
+        grm.mainCam = camera;
 
         var fitter = root.AddComponent<BoardFitter>();
         fitter.camera = camera;
@@ -79,9 +79,8 @@ public static class BoardRig
 
         var rotation = root.AddComponent<CubeRotationController>();
         rotation.rotateObj = elementParent.Transform;
-        links.rotation = rotation;
         root.AddComponent<ZoomInZoomOut>().mainCamera = camera;
-
+        return rotation;
     }
 
     private static (Transform Space, GamePlayScreen3DController Slots) BuildCollector(World world, Transform play)

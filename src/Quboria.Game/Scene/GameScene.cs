@@ -21,6 +21,13 @@ public static class GameScene
         var resources = world.Services.Resources;
         var font = resources.LoadFont("Fonts/Fredoka-Bold");
 
+        // Managers first, so every screen and popup built below is linked to them as it is made.
+        var managers = new GameObject(world, "Managers");
+        managers.SetActive(false);
+        managers.AddComponent<GeneralDataManager>();
+        var gm = managers.AddComponent<GameManager>();
+        var grm = managers.AddComponent<GeneralRefrencesManager>();
+
         // 3D: the camera the board will be seen through.
         var world3D = new GameObject(world, "World");
         world3D.SetActive(false);
@@ -31,58 +38,38 @@ public static class GameScene
         camera.ClearColor = Palette.SkyBottom;
         var gamePlay3D = new GameObject(world, "GamePlay3D", world3D.Transform);
         gamePlay3D.SetActive(false);
+        grm.gamePlay3D = gamePlay3D;
+        var rotation = BoardRig.Build(world, world3D.Transform, gamePlay3D, camera, grm);
 
-        // --- Board rig: board parent, collector, slots, blockers, tile template (board team) ---
-        BoardRig.Build(world, world3D.Transform, gamePlay3D, camera);
-        // --- end board rig ---
-
-        // Interface.
+        // Interface, bottom to top: board controls and HUD < screens < popups < no-click panel <
+        // ad-loading overlay < video card < toasts; pickups fly above all of it on their own canvas.
         var canvasGo = new GameObject(world, "Canvas", null, rect: true);
         canvasGo.SetActive(false);
         canvasGo.AddComponent<Canvas>();
         var canvas = canvasGo.Transform;
+        grm.canvas = (RectTransform)canvas;
+        gm.canvas = canvasGo;
         var gamePlayUI = UiFactory.Stretch(canvas, "GamePlayUI").GameObject;
         gamePlayUI.SetActive(false);
         gamePlayUI.AddComponent<GamePlayUIController>();
-
-        // --- Game screen interface: header, timer, combo meter, boosters (HUD team) ---
-        GameScreenBuilder.Build(canvas, gamePlayUI, font);
-        // --- end game screen interface ---
-        var home = HomeScreenBuilder.Build(canvas, font);
-        var launch = LaunchScreenBuilder.Build(canvas, font);
-        var popUpParent = UiFactory.Stretch(canvas, "PopUpParent");
-        var adLoader = ShellPanels.AdLoader(canvas, font);
-        var noClick = ShellPanels.NoClickPanel(canvas);
-
-        // Managers, in the order their creation handlers must run.
-        var managers = new GameObject(world, "Managers");
-        managers.SetActive(false);
-        managers.AddComponent<GeneralDataManager>();
-        var gm = managers.AddComponent<GameManager>();
-        gm.popUpParent = popUpParent;
+        grm.gamePlayUI = gamePlayUI;
+        GameScreenBuilder.Build(canvas, gamePlayUI, font, grm, rotation);
+        gm.homeScreen = HomeScreenBuilder.Build(canvas, font);
+        gm.lunchScreen = LaunchScreenBuilder.Build(canvas, font);
+        gm.popUpParent = UiFactory.Stretch(canvas, "PopUpParent");
+        grm.noClickPanal = ShellPanels.NoClickPanel(canvas);
+        gm.adLoader = ShellPanels.AdLoader(canvas, font);
+        AdsSetup.Build(managers, canvas, resources, font, config);
+        gm.toastParent = UiFactory.Stretch(canvas, "ToastLayer");
         gm.toast = ToastTemplate.Create(font);
-        gm.adLoader = adLoader;
-        gm.homeScreen = home;
-        gm.lunchScreen = launch;
-        gm.canvas = canvasGo;
-
-        // --- Teaching (teaching team) ---
+        grm.coinPrefab = CoinTemplate.Create();
         gm.hand = TutorialHandTemplate.Create(resources.LoadTexture("Icons/hand-128"));
         gm.arrow = TutorialArrowTemplate.Create(resources.LoadTexture("Icons/turn-128"));
-        // --- end teaching ---
-
-        var grm = managers.AddComponent<GeneralRefrencesManager>();
-        grm.gamePlayUI = gamePlayUI;
-        grm.gamePlay3D = gamePlay3D;
-        grm.noClickPanal = noClick;
+        PopupCatalog.Register_All(gm, new PopupKit(font, resources, config));
 
         var soundGo = new GameObject(world, "SoundManager", managers.Transform);
         soundGo.AddComponent<SoundManager>().soundInfos = SoundTable.Build(resources);
         managers.AddComponent<ATT_Controller>();
-
-        // --- Ads (ads team) ---
-        AdsSetup.Build(managers, canvas, resources, font, config);
-        // --- end ads ---
         if (config.Autoplay)
         {
             managers.AddComponent<Bot.ReferenceBot>();

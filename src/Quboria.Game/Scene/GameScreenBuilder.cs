@@ -24,16 +24,16 @@ public static class GameScreenBuilder
     /// <summary>Draw order of the pickup layer: above popups, so diamonds can fly into a popup's chest.</summary>
     public const int PickupSortingOrder = 10;
 
-    /// <summary>Builds the interface into <paramref name="gamePlayUI"/> and returns what the managers hold.</summary>
-    public static HudSceneLinks Build(Transform canvas, GameObject gamePlayUI, FontAsset? font)
+    /// <summary>Builds the interface into <paramref name="gamePlayUI"/> and hands the managers what they hold of it.</summary>
+    public static void Build(Transform canvas, GameObject gamePlayUI, FontAsset? font, GeneralRefrencesManager grm, CubeRotationController rotation)
     {
         var root = (RectTransform)gamePlayUI.Transform;
         var ui = gamePlayUI.GetComponent<GamePlayUIController>() ?? gamePlayUI.AddComponent<GamePlayUIController>();
-        var links = canvas.GameObject.AddComponent<HudSceneLinks>();
 
         // First child, so every control draws and hits above it.
         var drag = UiFactory.Stretch(root, DragSurfaceName);
-        links.dragSurface = UiFactory.Image(drag, Color.Clear, 0, null, raycast: true);
+        rotation.myImage = UiFactory.Image(drag, Color.Clear, 0, null, raycast: true);
+        drag.GameObject.AddComponent<BoardDragRelay>().target = rotation;
 
         var safe = UiFactory.Stretch(root, "SafeArea");
         safe.GameObject.AddComponent<SafeAreaRectTransform>();
@@ -47,11 +47,9 @@ public static class GameScreenBuilder
         var layerCanvas = layer.GameObject.AddComponent<Canvas>();
         layerCanvas.OverrideSorting = true;
         layerCanvas.SortingOrder = PickupSortingOrder;
-        links.popUpCanvas = layer;
-        links.diamond = HudPickupTemplates.Diamond();
-        links.timerPrefab = HudPickupTemplates.Timer();
-        links.Link(canvas.GameObject.World);
-        return links;
+        grm.popUpCanvas = layer;
+        grm.diamond = HudPickupTemplates.Diamond();
+        grm.timerPrefab = HudPickupTemplates.Timer();
     }
 
     // Two cannons just outside the side edges, aimed up and inwards; the controller places them for the aspect.

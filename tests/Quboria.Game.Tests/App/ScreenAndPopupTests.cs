@@ -21,6 +21,8 @@ public sealed class ScreenAndPopupTests : IDisposable
 
     private Transform PopUpParent => f.Manager.popUpParent!;
 
+    private Transform ToastLayer => f.Manager.toastParent!;
+
     private int LivePopups => PopUpParent.Children.Count(c => c.GameObject.GetComponent<TestPopupController>() is not null && !c.GameObject.IsDestroyPending);
 
     [Fact]
@@ -102,16 +104,18 @@ public sealed class ScreenAndPopupTests : IDisposable
     }
 
     [Fact]
-    public void Back_key_reaches_a_toast_on_top_and_nothing_closes()
+    public void A_toast_on_top_never_swallows_the_back_key()
     {
         f.ToHome();
         f.Manager.Show_Popup(Popups.Setting);
         var popup = GameManager.activePopUpObj!;
         f.Manager.Make_Toast("Not Enough Coins!");
+        Assert.True(GameManager.ToastRef.IsAlive());
         f.Host.Back();
         f.Host.Step();
-        Assert.True(popup.IsAlive());
-        Assert.Equal(Popups.Setting, GameManager.activePopup);
+        Assert.False(popup.IsAlive());
+        Assert.Equal(Popups.Null, GameManager.activePopup);
+        Assert.True(GameManager.ToastRef.IsAlive());
     }
 
     [Fact]
@@ -127,14 +131,14 @@ public sealed class ScreenAndPopupTests : IDisposable
         Assert.Single(ToastsOnScreen());
         f.Manager.Make_Toast("Check Network Connection!");
         Assert.Equal(2, ToastsOnScreen().Count);
-        Assert.Same(GameManager.ToastRef!.Transform, PopUpParent.GetChild(PopUpParent.ChildCount - 1));
+        Assert.Same(GameManager.ToastRef!.Transform, ToastLayer.GetChild(ToastLayer.ChildCount - 1));
 
         f.Host.Advance(3f);
         Assert.Empty(ToastsOnScreen());
         Assert.False(GameManager.ToastRef.IsAlive());
 
         List<ToastController> ToastsOnScreen() =>
-            [.. PopUpParent.Children.Select(c => c.GameObject.GetComponent<ToastController>()).OfType<ToastController>().Where(c => !c.GameObject.IsDestroyed)];
+            [.. ToastLayer.Children.Select(c => c.GameObject.GetComponent<ToastController>()).OfType<ToastController>().Where(c => !c.GameObject.IsDestroyed)];
     }
 
     [Fact]

@@ -77,10 +77,16 @@ public sealed class TilePlayTests
         // Blocked while the player sees the full tray, then the popup is asked for.
         Assert.True(p.Grm.noClickPanal!.ActiveSelf && p.Grm.worldNoClickPanal!.ActiveSelf);
         p.Host.Advance(0.9f);
-        Assert.DoesNotContain(p.Lines(LogLevel.Warning), l => l.Contains("popup GameOver", StringComparison.Ordinal));
+        Assert.Equal(Popups.Null, GameManager.activePopup);
         p.Host.Advance(0.15f);
-        Assert.Contains(p.Lines(LogLevel.Warning), l => l.Contains("No template for popup GameOver", StringComparison.Ordinal));
-        Assert.False(p.Grm.noClickPanal.ActiveSelf || p.Grm.worldNoClickPanal.ActiveSelf);
+        Assert.Equal(Popups.GameOver, GameManager.activePopup);
+        Assert.Equal("Out of Space!", GameManager.activePopUpObj!.GetComponent<GameOverPopUpController>()!.titleTxt!.Value);
+        Assert.False(p.Grm.noClickPanal.ActiveSelf);
+
+        // With the popup gone and the tray still full, the board is the player's again.
+        GameManager.activePopUpObj.SendMessage("CloseThisPopup");
+        p.Host.Step();
+        Assert.False(p.Grm.worldNoClickPanal.ActiveSelf);
 
         // A tile pressed now is marked and stays on the board.
         var marked = p.Reachable_All()[0];
@@ -110,7 +116,7 @@ public sealed class TilePlayTests
             () =>
             {
                 bonus.UnionWith(p.Host.World.FindAll<DiamondMoveController>().Where(d => d.IsTimerDimond));
-                return p.Lines(LogLevel.Warning).Any(l => l.Contains("No template for popup Level", StringComparison.Ordinal));
+                return GameManager.activePopup is Popups.LevelComplete or Popups.LevelCompleteOpenChest;
             },
             6f));
         Assert.Contains(p.Host.Audio.Playbacks, x => x.Clip.Name == "levelCompleteParticle");
@@ -120,7 +126,6 @@ public sealed class TilePlayTests
         var second = TimerController.Inst!.Second;
         Assert.InRange(bonus.Count, Math.Min(10, second / 18), Math.Min(10, (second + 1) / 18));
         Assert.True(HeaderController.Inst!.DiamondCountPerLevel >= second / 18 + 1);
-        Assert.Contains(p.Lines(LogLevel.Warning), l => l.Contains("popup LevelComplete;", StringComparison.Ordinal));
     }
 
     [Fact]

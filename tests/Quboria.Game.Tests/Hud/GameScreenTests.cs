@@ -78,7 +78,8 @@ public sealed class GameScreenTests
         var clicks = f.Plays("btn_click");
         f.Game.Tap(pause);
         Assert.Equal(clicks + 1, f.Plays("btn_click"));
-        Assert.Single(f.Game.Lines(LogLevel.Warning), l => l.Contains("popup Pause", StringComparison.Ordinal));
+        Assert.Equal(Popups.Pause, GameManager.activePopup);
+        Assert.NotNull(GameManager.activePopUpObj!.GetComponent<PausePopUpController>());
     }
 
     [Fact]

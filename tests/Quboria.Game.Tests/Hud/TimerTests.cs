@@ -37,13 +37,14 @@ public sealed class TimerTests
     }
 
     [Fact]
-    public void Without_a_game_over_popup_the_time_out_asks_for_it_and_warns_once()
+    public void The_time_out_opens_game_over_out_of_time_and_the_clock_stops()
     {
         using var f = new HudFixture("{\"LevelNo\":3}").Play();
         f.UntilCountdown();
         f.Timer.Second = 0;
         f.Host.Advance(1.02f);
-        Assert.Single(f.Game.Lines(LogLevel.Warning), l => l.Contains("popup GameOver", StringComparison.Ordinal));
+        Assert.Equal(Popups.GameOver, GameManager.activePopup);
+        Assert.Equal("Out of Time!", GameManager.activePopUpObj!.GetComponent<GameOverPopUpController>()!.titleTxt!.Value);
         Assert.True(GeneralRefrencesManager.Inst!.isGameOver);
         f.Host.Advance(3f);
         Assert.Equal(-1, f.Timer.Second);

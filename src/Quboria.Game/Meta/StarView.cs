@@ -1,0 +1,23 @@
+using Quboria.Engine;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game;
+
+/// <summary>A result star: an empty outline until the rating fills it.</summary>
+public sealed class StarView : Component
+{
+    public Image? image;
+    public Texture? filled;
+
+    public bool IsFilled { get; private set; }
+
+    public void Fill()
+    {
+        IsFilled = true;
+        if (image is not null && filled is not null)
+        {
+            image.Texture = filled;
+            image.Color = Color.White;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+using Quboria.Engine;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game;
+
+/// <summary>The level stands still under this popup: resume, retry, home, and the sound switches.</summary>
+public sealed class PausePopUpController : Component
+{
+    public SwitchLook on = SwitchLook.On;
+    public SwitchLook off = SwitchLook.Off;
+    public Image? sound;
+    public Image? music;
+
+    private bool leaving;
+
+    // What the popup stopped, so closing resumes exactly that and nothing more.
+    private bool clockWasRunning;
+    private bool boardWasOpen;
+
+    protected override void Awake()
+    {
+        // Read when the popup is made: the manager has just switched the board's blocker on for it.
+        clockWasRunning = TimerController.Inst?.IsInvoking(nameof(TimerController.Start_Countdown)) ?? false;
+        boardWasOpen = !GameManager.BoardBlockedBeforePopup;
+    }
+
+    protected override void Start()
+    {
+        GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(true);
+        TimerController.Inst?.Cansel_Timer_Invoke();
+        ComboSliderController.Inst?.Set_Tween(TweenState.Pause);
+        SoundSwitches.Show(sound, music, on, off);
+    }
+
+    public void On_Close_Btn_Click()
+    {
+        GameManager.Play_Button_Click_Sound();
+        CloseThisPopup();
+    }
+
+    public void On_Sound_Btn_Click() => SoundSwitches.Toggle_Sound(sound, on, off);
+
+    public void On_Music_Btn_Click() => SoundSwitches.Toggle_Music(music, on, off);
+
+    public void On_Home_Btn_Click()
+    {
+        GameManager.Play_Button_Click_Sound();
+        if (leaving)
+        {
+            return;
+        }
+
+        leaving = true;
+        GeneralRefrencesManager.Inst?.Clear_Level();
+        GameManager.Inst?.Show_Screen(Screens.HomeScreen);
+        if (GeneralDataManager.Inst is { IsDailyChallenge: true } data)
+        {
+            data.IsDailyChallenge = false;
+        }
+
+        CloseThisPopup();
+    }
+
+    public void On_Retry_Btn_Click()
+    {
+        if (leaving)
+        {
+            return;
+        }
+
+        leaving = true;
+        GameManager.Inst?.StartRoutine(RetryBtn_Click());
+    }
+
+    public IEnumerator RetryBtn_Click()
+    {
+        GameManager.Play_Button_Click_Sound();
+        GeneralRefrencesManager.Inst?.Clear_Level();
+        GameManager.ActiveScreen = Screens.HomeScreen;
+
+        // Closed before the level is rebuilt, so the new board's drop keeps it blocked.
+        CloseThisPopup();
+        yield return WaitForEndOfFrame.Instance;
+        GameManager.Inst?.Show_Screen(Screens.GameScreen);
+    }
+
+    public void CloseThisPopup()
+    {
+        if (IsDestroyed || GameObject.IsDestroyPending)
+        {
+            return;
+        }
+
+        GameManager.activePopup = Popups.Null;
+        if (clockWasRunning && TimerController.Inst is { } timer)
+        {
+            timer.Set_Timer(timer.Second);
+        }
+
+        // A pause during the drop or the level's end leaves the board as blocked as it was.
+        if (boardWasOpen)
+        {
+            GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(false);
+        }
+
+        ComboSliderController.Inst?.Set_Tween(TweenState.Play);
+        CubeRotationController.Inst?.Set_Image_Raycast(true);
+        Destroy(GameObject);
+    }
+}

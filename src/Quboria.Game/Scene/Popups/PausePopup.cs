@@ -1,0 +1,31 @@
+using System.Numerics;
+using Quboria.Engine;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>The pause template: the sound switches, resume, retry and home.</summary>
+public static class PausePopup
+{
+    private static readonly Vector2 CardSize = new(860, 1040);
+
+    public static void Register(GameManager gm, PopupKit kit) =>
+        gm.pause = new Template("Pause", parent => Build(parent, kit));
+
+    private static GameObject Build(Transform parent, PopupKit kit)
+    {
+        var font = kit.Font;
+        var frame = PopupFrame.Build(parent, "Pause", "Paused", CardSize, font);
+        var root = frame.Root.GameObject;
+        root.SetActive(false);
+        var c = root.AddComponent<PausePopUpController>();
+        frame.Close_Button(c.On_Close_Btn_Click);
+        c.sound = SettingPopup.Switch(frame, "SoundButton", "sound", new Vector2(-120, 280), c.On_Sound_Btn_Click);
+        c.music = SettingPopup.Switch(frame, "MusicButton", "music", new Vector2(120, 280), c.On_Music_Btn_Click);
+        frame.Button("ResumeButton", new Vector2(0, 60), 600, "Resume", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Close_Btn_Click);
+        frame.Button("RetryButton", new Vector2(0, -130), 600, "Retry", font, Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Retry_Btn_Click);
+        frame.Button("HomeButton", new Vector2(0, -320), 600, "Home", font, PopupFrame.Red, PopupFrame.RedTop, PopupFrame.RedEdge, c.On_Home_Btn_Click);
+        PopupFrame.Add_Plain_Opening(root);
+        root.SetActive(true);
+        return root;
+    }
+}

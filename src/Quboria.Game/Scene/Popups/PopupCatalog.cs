@@ -1,0 +1,18 @@
+namespace Quboria.Game.Scene;
+
+/// <summary>
+/// Every popup of the game, one line each: a builder registers its template for its popup value.
+/// Adding a popup is its builder file plus one line here.
+/// </summary>
+public static class PopupCatalog
+{
+    public static void Register_All(GameManager gm, PopupKit kit)
+    {
+        LevelCompletePopup.Register(gm, kit);
+        GameOverPopup.Register(gm, kit);
+        PausePopup.Register(gm, kit);
+        SettingPopup.Register(gm, kit);
+        ExitPopup.Register(gm, kit);
+        RateUsPopup.Register(gm, kit);
+    }
+}
