@@ -146,10 +146,7 @@ public sealed partial class GeneralRefrencesManager
     {
         if (name == PictureDeal.TimerName)
         {
-            if (TimerController.Inst is { } timer)
-            {
-                timer.IsAddTime = true;
-            }
+            TimerController.Inst?.Add_Time_Later();
 
             Spawn(timerPrefab, GamePlayUIController.Inst?.Get_Anchor_Pos(slot + 1) ?? Vector3.Zero);
         }
@@ -281,6 +278,7 @@ public sealed partial class GeneralRefrencesManager
         }
 
         TimerController.Inst?.Cansel_Timer_Invoke();
+        TimerController.Inst?.Drop_Pending_Time();
         ComboSliderController.Inst?.Reset_Combo_Slider();
         Destroy_Children(destroyElementCollector);
         Destroy_Children(elementCollector);

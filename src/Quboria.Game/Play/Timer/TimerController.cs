@@ -17,6 +17,9 @@ public sealed class TimerController : SingletonComponent<TimerController>
     public GameObject? watchIconPos;
     public ClipPlayer? scaleAnim;
     public bool IsAddTime;
+
+    // Timer triples matched before the clock's pulse ends: each one adds its own time.
+    private int pendingAdds;
     public int Second = 200;
 
     /// <summary>Shows <paramref name="sec"/> and (re)starts the countdown; ignored on the home screen.</summary>
@@ -32,6 +35,20 @@ public sealed class TimerController : SingletonComponent<TimerController>
         InvokeRepeating(nameof(Start_Countdown), 1f, 1f);
     }
 
+    /// <summary>A timer triple was matched: its time is added when the clock's pulse ends.</summary>
+    public void Add_Time_Later()
+    {
+        IsAddTime = true;
+        pendingAdds++;
+    }
+
+    /// <summary>The level was left: time still on its way belongs to no level.</summary>
+    public void Drop_Pending_Time()
+    {
+        IsAddTime = false;
+        pendingAdds = 0;
+    }
+
     /// <summary>Shows <paramref name="sec"/> without starting anything (a level was just built).</summary>
     public void Set_Time(int sec) => Show(sec);
 
@@ -45,11 +62,13 @@ public sealed class TimerController : SingletonComponent<TimerController>
         }
 
         // The countdown keeps running; only the seconds grow.
+        var added = AddedSeconds * Math.Max(1, pendingAdds);
         IsAddTime = false;
-        Second += AddedSeconds;
+        pendingAdds = 0;
+        Second += added;
         if (addTimeText is not null)
         {
-            addTimeText.Value = "+30";
+            addTimeText.Value = "+" + added.ToString(System.Globalization.CultureInfo.InvariantCulture);
             addTimeText.GameObject.SetActive(true);
             addTimeText.GetComponent<ClipPlayer>()?.Play();
         }
