@@ -57,11 +57,7 @@ public static class PopupPlay
 
             if (pick is null)
             {
-                var w = p.Host.Platform.ScreenWidth;
-                var h = p.Host.Platform.ScreenHeight;
-                var dx = w * 0.15f * (i % 2 == 0 ? 1 : -1);
-                p.Host.Drag(new System.Numerics.Vector2((w / 2f) - dx, h * 0.45f), new System.Numerics.Vector2((w / 2f) + dx, h * 0.47f), 8);
-                p.Host.Step(3);
+                Turn(p, i);
                 continue;
             }
 
@@ -73,14 +69,24 @@ public static class PopupPlay
     }
 
     /// <summary>Fills the tray with seven tiles that make no triple and waits for the game-over popup.</summary>
-    public static GameOverPopUpController Lose_By_Space(this BoardPlay p)
+    public static GameOverPopUpController Lose_By_Space(this BoardPlay p, bool fromHome = true)
     {
-        p.Open_Level();
-        while (p.Collector.Count < GeneralRefrencesManager.CollectorCapacity)
+        if (fromHome)
         {
+            p.Open_Level();
+        }
+
+        for (var i = 0; p.Collector.Count < GeneralRefrencesManager.CollectorCapacity; i++)
+        {
+            Assert.True(i < 60, "no way to fill the tray without a triple");
             var waiting = p.Collector;
-            var next = p.Reachable_All().FirstOrDefault(t => waiting.Count(n => n == t.Name) < 2)
-                ?? throw new InvalidOperationException("no tile that keeps the tray without a triple");
+            var next = p.Reachable_All().FirstOrDefault(t => waiting.Count(n => n == t.Name) < 2);
+            if (next is null)
+            {
+                Turn(p, i);
+                continue;
+            }
+
             p.Tap(next);
             p.Host.RunUntil(() => !next || !next.IsMoving, 5f);
         }
@@ -88,5 +94,15 @@ public static class PopupPlay
         Assert.True(p.Host.RunUntil(() => GameManager.activePopup == Popups.GameOver, 3f), "no game-over popup");
         p.Host.Step(2);
         return GameManager.activePopUpObj!.GetComponent<GameOverPopUpController>()!;
+    }
+
+    // A drag across the middle turns the board to show other tiles.
+    private static void Turn(BoardPlay p, int i)
+    {
+        var w = p.Host.Platform.ScreenWidth;
+        var h = p.Host.Platform.ScreenHeight;
+        var dx = w * 0.15f * (i % 2 == 0 ? 1 : -1);
+        p.Host.Drag(new System.Numerics.Vector2((w / 2f) - dx, h * 0.45f), new System.Numerics.Vector2((w / 2f) + dx, h * 0.47f), 8);
+        p.Host.Step(3);
     }
 }
