@@ -7,6 +7,7 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        QuitSignals.Install();
         var root = CommandLine.Build(options => options.Headless ? RunSetup.RunHeadless(options) : DesktopHost.Run(options));
         return root.Parse(args).Invoke();
     }

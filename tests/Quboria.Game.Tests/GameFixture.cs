@@ -23,7 +23,13 @@ public sealed class GameFixture : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, Width = width, Height = height, ResourcesRoot = resourcesRoot });
         beforeBuild?.Invoke(Host);
         Host.Build(w => GameScene.Build(w, config ?? new GameConfig()));
+
+        // Every board of a test is dealt from a known seed, so a test sees the same boards each run.
+        World.FindFirst<GridManager>(includeInactive: true)?.Seed_Deals(DealSeed);
     }
+
+    /// <summary>The seed the boards of every test are dealt from.</summary>
+    public const int DealSeed = 20261224;
 
     public HeadlessHost Host { get; }
 

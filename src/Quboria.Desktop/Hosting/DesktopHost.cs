@@ -151,7 +151,7 @@ internal sealed class DesktopHost
 
         // Made once: a method group passed each frame would be a new delegate each frame.
         Action<World> render = Render;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested && !QuitSignals.Requested)
         {
             HandleWindowKeys();
             UpdatePause(world);

@@ -17,6 +17,8 @@ internal static class RunSetup
             TestMode = config.TestMode || options.TestMode,
             Offline = config.Offline || options.Offline,
             Autoplay = config.Autoplay || options.Autoplay,
+            ShowPopup = options.ShowPopup,
+            Deal = options.Deal,
         };
     }
 

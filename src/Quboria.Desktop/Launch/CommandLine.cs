@@ -41,11 +41,28 @@ internal static class CommandLine
                 r.AddError(error!);
             }
         });
+        var show = new Option<string?>("--show") { Description = "Open the popup NAME once the home screen is up (Pause, Setting, GameOver, LevelComplete, ...)." };
+        show.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && (!Enum.TryParse<Game.Popups>(text, ignoreCase: true, out var p) || p == Game.Popups.Null || int.TryParse(text, out _)))
+            {
+                r.AddError($"--show: no popup named '{text}'. Known: {string.Join(", ", Enum.GetNames<Game.Popups>().Where(n => n != "Null"))}.");
+            }
+        });
+        var deal = new Option<string?>("--deal") { Description = "Play the board with this code (shown in the pause popup); the run stores no progress." };
+        deal.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && Game.DealCode.Parse(text, out var error) is null)
+            {
+                r.AddError("--deal: " + error);
+            }
+        });
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, show, deal, demo,
         };
         root.Validators.Add(r =>
         {
@@ -69,6 +86,8 @@ internal static class CommandLine
                 AfterSeconds = parse.GetValue(after),
                 Headless = parse.GetValue(headless),
                 Levels = parse.GetValue(levels) is { } l ? LaunchOptions.ParseLevels(l, out _) : null,
+                ShowPopup = parse.GetValue(show),
+                Deal = parse.GetValue(deal),
                 Demo = parse.GetValue(demo),
             };
             return run(options);

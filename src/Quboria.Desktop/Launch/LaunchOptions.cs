@@ -31,6 +31,12 @@ internal sealed record LaunchOptions
     /// <summary>Levels the headless bot plays, from <c>--levels A-B</c>.</summary>
     public (int From, int To)? Levels { get; init; }
 
+    /// <summary>A popup to open once the home screen is up (<c>--show NAME</c>).</summary>
+    public string? ShowPopup { get; init; }
+
+    /// <summary>A board code to play (<c>--deal CODE</c>).</summary>
+    public string? Deal { get; init; }
+
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
 

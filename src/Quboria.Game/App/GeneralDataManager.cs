@@ -42,6 +42,7 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
         testMode = config.TestMode;
 
         // Each scene starts from a new record; a stored one replaces it below.
+        StoreSuspended = false;
         GameData = new Game_Data();
         if (Prefs.HasKey(GameDataSaveKey))
         {
@@ -68,8 +69,17 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
         GameData = data;
     }
 
+    /// <summary>While set (a replayed board code), nothing of the run is stored.</summary>
+    public static bool StoreSuspended { get; set; }
+
     public static void Save_Data()
     {
+        if (StoreSuspended)
+        {
+            savedFingerprint = GameData.Fingerprint();
+            return;
+        }
+
         Prefs.SetString(GameDataSaveKey, GameDataJson.Write(GameData));
         savedFingerprint = GameData.Fingerprint();
     }

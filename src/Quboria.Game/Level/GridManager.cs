@@ -64,6 +64,7 @@ public sealed partial class GridManager : SingletonComponent<GridManager>
     {
         GRMI ??= GeneralRefrencesManager.Inst;
         var daily = GeneralDataManager.Inst?.IsDailyChallenge ?? false;
+        Begin_Deal();
         var choice = LevelSelection.Load_Level_Data(GeneralDataManager.GameData, daily);
         if (choice.Kind == LevelResourceKind.Shape)
         {

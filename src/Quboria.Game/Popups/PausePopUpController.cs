@@ -12,6 +12,11 @@ public sealed class PausePopUpController : Component
     public Image? sound;
     public Image? music;
 
+    /// <summary>The board's code on the card; tapping it copies it.</summary>
+    public Text? dealText;
+
+    public const string CopiedToast = "Board code copied!";
+
     private bool leaving;
 
     // What the popup stopped, so closing resumes exactly that and nothing more.
@@ -31,6 +36,23 @@ public sealed class PausePopUpController : Component
         TimerController.Inst?.Cansel_Timer_Invoke();
         ComboSliderController.Inst?.Set_Tween(TweenState.Pause);
         SoundSwitches.Show(sound, music, on, off);
+        if (dealText is not null)
+        {
+            var code = GameManager.ActiveScreen == Screens.GameScreen ? GridManager.Inst?.Current_Deal_Code() : null;
+            dealText.Value = code is null ? "" : "Board " + code;
+            dealText.Transform.Parent?.GameObject.SetActive(code is not null);
+        }
+    }
+
+    /// <summary>Copies the board's code, so a player can report or replay this exact board.</summary>
+    public void On_Deal_Btn_Click()
+    {
+        GameManager.Play_Button_Click_Sound();
+        if (GridManager.Inst?.Current_Deal_Code() is { } code)
+        {
+            GameObject.World.Services.Platform.Clipboard = code;
+            GameManager.Inst?.Make_Toast(CopiedToast);
+        }
     }
 
     public void On_Close_Btn_Click()

@@ -70,6 +70,13 @@ public static class GameScene
         var soundGo = new GameObject(world, "SoundManager", managers.Transform);
         soundGo.AddComponent<SoundManager>().soundInfos = SoundTable.Build(resources);
         managers.AddComponent<ATT_Controller>();
+        if (config.ShowPopup is not null || config.Deal is not null)
+        {
+            var requests = managers.AddComponent<LaunchRequests>();
+            requests.showPopup = config.ShowPopup;
+            requests.deal = config.Deal;
+        }
+
         if (config.Autoplay)
         {
             managers.AddComponent<Bot.ReferenceBot>();

@@ -58,9 +58,14 @@ public static class HudWidgets
     public static Animator PulseAnimator(GameObject go, float strength = 0.3f, float duration = 0.35f)
     {
         var anim = go.AddComponent<Animator>();
+        var rest = go.Transform.LocalScale;
         anim.AddState("Idle")
-            .AddState("Play", AnimationClip.Build("Pulse", g => Tweens.Sequence()
-                    .Append(Tweens.PunchScale(g.Transform, new Vector3(strength, strength, 0), duration, 6, 0.6f)))
+            .AddState("Play", AnimationClip.Build("Pulse", g =>
+                {
+                    // A pulse cut short by the next one must not become the next one's resting size.
+                    g.Transform.LocalScale = rest;
+                    return Tweens.Sequence().Append(Tweens.PunchScale(g.Transform, new Vector3(strength, strength, 0), duration, 6, 0.6f));
+                })
                 .Then("Idle"))
             .AddAnyStateTransition("Play", "Play");
         return anim;

@@ -19,6 +19,9 @@ public static class PopupPlay
     /// <summary>Taps the named button of the open popup at its centre, then lets a frame run.</summary>
     public static void Tap_Button(this BoardPlay p, string name)
     {
+        // A player taps once the card has popped in.
+        var opening = GameManager.activePopUpObj?.GetComponent<ClipPlayer>();
+        p.Host.RunUntil(() => opening is null || (opening.CurrentClip is not null && !opening.IsPlaying), 2f);
         var button = Button_Of(name);
         var face = button.TargetGraphic ?? button.GetComponentInChildren<Image>()!;
         p.Host.Tap(GameFixture.Centre_Of(face));

@@ -102,8 +102,11 @@ public static class LevelCompletePopup
         }
 
         c.diamond = HudPickupTemplates.Diamond();
+        // Behind the card: the confetti frames it without covering the numbers.
         c.leftParticle = Cannon(frame.Root, "LeftParticle", -28f);
         c.rightParticle = Cannon(frame.Root, "RightParticle", 28f);
+        c.leftParticle.SetSiblingIndex(1);
+        c.rightParticle.SetSiblingIndex(1);
 
         var player = root.AddComponent<ClipPlayer>();
         player.AddClip(AnimationClip.Build("Open", go =>

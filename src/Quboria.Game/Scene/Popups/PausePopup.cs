@@ -24,6 +24,13 @@ public static class PausePopup
         frame.Button("ResumeButton", new Vector2(0, 60), 600, "Resume", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Close_Btn_Click);
         frame.Button("RetryButton", new Vector2(0, -130), 600, "Retry", font, Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Retry_Btn_Click);
         frame.Button("HomeButton", new Vector2(0, -320), 600, "Home", font, PopupFrame.Red, PopupFrame.RedTop, PopupFrame.RedEdge, c.On_Home_Btn_Click);
+        var deal = UiFactory.Rect(frame.Card, "DealButton", new Vector2(0.5f, 0.5f), new Vector2(0, -445), new Vector2(640, 80));
+        var dealFace = UiFactory.Image(deal, Color.Hex("#EFE6D6"), 40, null, raycast: true);
+        var dealLabel = UiFactory.Stretch(deal, "Code");
+        c.dealText = UiFactory.Label(dealLabel, "", 40, PopupFrame.Body, font);
+        var dealButton = deal.GameObject.AddComponent<Engine.UI.Button>();
+        dealButton.TargetGraphic = dealFace;
+        dealButton.OnClick += c.On_Deal_Btn_Click;
         PopupFrame.Add_Plain_Opening(root);
         root.SetActive(true);
         return root;

@@ -1,0 +1,74 @@
+using Quboria.Engine;
+using Quboria.Game.Scene;
+
+namespace Quboria.Game;
+
+/// <summary>
+/// What the command line asked for once the home screen is up: a popup to open (screenshots,
+/// scripted checks) or a board code to play.
+/// </summary>
+public sealed class LaunchRequests : Component
+{
+    public string? showPopup;
+    public string? deal;
+    private bool done;
+
+    protected override void Update()
+    {
+        if (done || GameManager.ActiveScreen != Screens.HomeScreen || !GameManager.activeScreenObj.IsAlive() || GameManager.Inst is not { } gm)
+        {
+            return;
+        }
+
+        done = true;
+        if (deal is not null)
+        {
+            Play_Deal(gm, deal);
+        }
+        else if (showPopup is not null)
+        {
+            Show(gm, showPopup);
+        }
+    }
+
+    private static void Show(GameManager gm, string name)
+    {
+        if (!Enum.TryParse<Popups>(name, ignoreCase: true, out var popup) || popup == Popups.Null || !Enum.IsDefined(popup) || int.TryParse(name, out _))
+        {
+            Log.Warning($"[Launch] --show {name}: no such popup (one of {string.Join(", ", Enum.GetNames<Popups>().Where(n => n != nameof(Popups.Null)))}).");
+            return;
+        }
+
+        gm.Show_Popup(popup);
+        if (popup == Popups.GameOver && GameManager.activePopUpObj.IsAlive())
+        {
+            GameManager.activePopUpObj!.SendMessage("SetText", GeneralRefrencesManager.OutOfSpace);
+        }
+    }
+
+    // A replayed board is played on a copy of the record that is never stored, so it cannot move
+    // the player's own progress.
+    private static void Play_Deal(GameManager gm, string text)
+    {
+        if (DealCode.Parse(text, out var error) is not { } code)
+        {
+            Log.Warning("[Launch] " + error);
+            return;
+        }
+
+        GeneralDataManager.StoreSuspended = true;
+        code.Apply(GeneralDataManager.GameData);
+        if (GeneralDataManager.Inst is { } data)
+        {
+            data.IsDailyChallenge = code.Daily;
+        }
+
+        if (GridManager.Inst is { } grid)
+        {
+            grid.nextDealSeed = code.Seed;
+        }
+
+        Log.Info($"[Launch] Playing board {code}; this run stores no progress.");
+        gm.Show_Screen(Screens.GameScreen);
+    }
+}

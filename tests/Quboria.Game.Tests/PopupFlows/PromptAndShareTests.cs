@@ -1,0 +1,94 @@
+using System.Globalization;
+using Quboria.Engine;
+using Quboria.Game.Tests.Board;
+
+namespace Quboria.Game.Tests.PopupFlows;
+
+public sealed class PromptAndShareTests
+{
+    // Level starts of one launch, with the stored date of the last prompt set to days ago (null: none stored).
+    [Theory]
+    [InlineData(null, 3, false)] // first use: the stored date starts a day back, not enough
+    [InlineData(2.0, 2, false)] // only the third level start of a launch asks
+    [InlineData(2.0, 3, true)]
+    [InlineData(1.9, 5, false)] // at least two days apart
+    [InlineData(5.0, 4, true)]
+    public void The_rate_prompt_waits_for_the_third_level_and_two_days(double? daysAgo, int levelStarts, bool shown)
+    {
+        using var f = new GameFixture();
+        f.ToHome();
+        var now = f.Host.Platform.Now;
+        if (daysAgo is { } d)
+        {
+            f.Host.Preferences.SetString(GameManager.LastRateShowDateKey, now.AddDays(-d).ToString(CultureInfo.InvariantCulture));
+        }
+
+        for (var i = 0; i < levelStarts; i++)
+        {
+            f.Manager.Show_Rate_Popup();
+        }
+
+        Assert.Equal(shown, GameManager.activePopup == Popups.RateUs);
+    }
+
+    [Fact]
+    public void Rating_online_stops_the_prompt_for_good_and_offline_does_not()
+    {
+        using var f = new GameFixture();
+        f.ToHome();
+        f.Host.Platform.IsNetworkReachable = false;
+        GameManager.On_Rate_Btn_Click();
+        Assert.False(GeneralDataManager.GameData.UserGiveRating);
+        f.Host.Platform.IsNetworkReachable = true;
+        GameManager.On_Rate_Btn_Click();
+        Assert.True(GeneralDataManager.GameData.UserGiveRating);
+        Assert.Contains(f.Host.Platform.OpenedUrls, u => u.Url.Contains("?id=", StringComparison.Ordinal));
+        f.Host.Preferences.SetString(GameManager.LastRateShowDateKey, f.Host.Platform.Now.AddDays(-9).ToString(CultureInfo.InvariantCulture));
+        for (var i = 0; i < 5; i++)
+        {
+            f.Manager.Show_Rate_Popup();
+        }
+
+        Assert.Equal(Popups.Null, GameManager.activePopup);
+    }
+
+    [Theory]
+    [InlineData("Quboria Linux Support V1.0", "Quboria%20Linux%20Support%20V1.0")]
+    [InlineData("a+b & c", "a%2bb%20%26%20c")]
+    [InlineData("", "")]
+    public void MyEscapeURL_escapes_in_form_style_with_spaces_as_percent_20(string text, string escaped) =>
+        Assert.Equal(escaped, SettingPopUpController.MyEscapeURL(text));
+
+    [Fact]
+    public void Settings_share_copies_the_text_and_says_so_and_mail_opens_a_mailto()
+    {
+        using var p = new BoardPlay();
+        GameManager.Inst!.Show_Popup(Popups.Setting);
+        p.Host.Step();
+        p.Tap_Button("ShareButton");
+        var text = p.Host.Platform.Clipboard;
+        Assert.Contains("Improve your brain power with me by playing this amazing free Quboria Game!", text, StringComparison.Ordinal);
+        Assert.Contains("Android :\n" + GeneralDataManager.Inst!.AndroidShareLink + "\nIOS :\n", text, StringComparison.Ordinal);
+        Assert.Equal(GameManager.ShareToast, GameManager.ToastRef!.GetComponent<ToastController>()!.messageText!.Value);
+
+        p.Tap_Button("EmailButton");
+        var mail = p.Host.Platform.OpenedUrls[^1].Url;
+        Assert.StartsWith("mailto:", mail, StringComparison.Ordinal);
+        Assert.Contains("?subject=", mail, StringComparison.Ordinal);
+        Assert.DoesNotContain(" ", mail, StringComparison.Ordinal);
+        Assert.EndsWith("&body=", mail, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_exit_popup_quits_on_yes_and_closes_on_no()
+    {
+        using var p = new BoardPlay();
+        p.Host.Back();
+        p.Tap_Button("NoButton");
+        Assert.Equal(Popups.Null, GameManager.activePopup);
+        Assert.False(p.Host.Platform.QuitCalled);
+        p.Host.Back();
+        p.Tap_Button("YesButton");
+        Assert.True(p.Host.Platform.QuitCalled);
+    }
+}
