@@ -49,7 +49,19 @@ public sealed class LaunchTests
         Assert.False(seen.Headless || seen.Demo);
     }
 
+    [Fact]
+    public void Show_and_deal_reach_the_game()
+    {
+        LaunchOptions? seen = null;
+        CommandLine.Build(o => { seen = o; return 0; }).Parse(["--show", "pause", "--deal", "L23-12-9F3AC2E1"]).Invoke();
+        Assert.Equal(("pause", "L23-12-9F3AC2E1"), (seen!.ShowPopup, seen.Deal));
+    }
+
     [Theory]
+    [InlineData("--show", "Nothing")]
+    [InlineData("--show", "3")]
+    [InlineData("--show", "Null")]
+    [InlineData("--deal", "L23")]
     [InlineData("--size", "540by960")]
     [InlineData("--after", "-1")]
     [InlineData("--headless", "--screenshot", "x.png")]
