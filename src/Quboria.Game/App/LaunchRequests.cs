@@ -5,7 +5,7 @@ namespace Quboria.Game;
 
 /// <summary>
 /// What the command line asked for once the home screen is up: a popup to open (screenshots,
-/// scripted checks) or a board code to play.
+/// scripted checks), a board code to play, or both: the popup then opens over that board.
 /// </summary>
 public sealed class LaunchRequests : Component
 {
@@ -15,7 +15,21 @@ public sealed class LaunchRequests : Component
 
     protected override void Update()
     {
-        if (done || GameManager.ActiveScreen != Screens.HomeScreen || !GameManager.activeScreenObj.IsAlive() || GameManager.Inst is not { } gm)
+        if (GameManager.Inst is not { } gm)
+        {
+            return;
+        }
+
+        // With a board code as well, the popup opens over that board once it has dropped in.
+        if (done && showPopup is not null && GameManager.ActiveScreen == Screens.GameScreen &&
+            GeneralRefrencesManager.Inst is { worldNoClickPanal.ActiveSelf: false, elementParent.ChildCount: > 0 })
+        {
+            Show(gm, showPopup);
+            showPopup = null;
+            return;
+        }
+
+        if (done || GameManager.ActiveScreen != Screens.HomeScreen || !GameManager.activeScreenObj.IsAlive())
         {
             return;
         }
@@ -28,6 +42,7 @@ public sealed class LaunchRequests : Component
         else if (showPopup is not null)
         {
             Show(gm, showPopup);
+            showPopup = null;
         }
     }
 

@@ -43,7 +43,10 @@ public sealed class PopupFrame
     {
         var root = UiFactory.Stretch(parent, name);
         UiFactory.Image(UiFactory.Stretch(root, "Backdrop"), Palette.Dim, 0, null, raycast: true);
-        var card = UiFactory.Rect(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
+        var fit = UiFactory.Stretch(root, "Fit");
+        var card = UiFactory.Rect(fit, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
+        var fitter = fit.GameObject.AddComponent<FitCardToScreen>();
+        fitter.card = card;
         var lip = UiFactory.Stretch(card, "Lip");
         lip.AnchoredPosition = new Vector2(0, -16);
         UiFactory.Image(lip, CardEdge, Palette.RadiusLarge);
@@ -65,7 +68,7 @@ public sealed class PopupFrame
     /// <summary>The card pops in with an overshoot while the backdrop fades in.</summary>
     public static Sequence Open_Tween(GameObject popup)
     {
-        var card = popup.Transform.Find("Card");
+        var card = popup.Transform.Find("Fit/Card");
         var seq = Tweens.Sequence();
         if (card is not null)
         {
