@@ -1,4 +1,5 @@
 using Quboria.Engine;
+using Quboria.Testing;
 
 namespace Quboria.Game.Tests.App;
 
@@ -42,6 +43,7 @@ public sealed class PreferenceFileTests : IDisposable
     public void An_unreadable_file_is_kept_aside_and_the_store_starts_empty()
     {
         File.WriteAllText(FilePath, "{\"game_Data\": tru");
+        TestLog.Expect(LogLevel.Error, "is unreadable");
         var store = new JsonFilePreferenceStore(FilePath);
         Assert.False(store.HasKey("game_Data"));
         var kept = Assert.Single(Directory.GetFiles(dir, "prefs.corrupt-*.json"));

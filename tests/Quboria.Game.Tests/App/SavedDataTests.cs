@@ -94,7 +94,7 @@ public sealed class SavedDataTests : IDisposable
     {
         using var f = Start(stored);
         Assert.Equal(200, GeneralDataManager.GameData.Coins);
-        Assert.Contains(f.Lines(LogLevel.Error), l => l.Contains("unreadable", StringComparison.OrdinalIgnoreCase));
+        f.ExpectLog(LogLevel.Error, "[GeneralDataManager] Stored record is unreadable");
         var kept = Directory.GetFiles(dir, "prefs.corrupt-*.json");
         Assert.Single(kept);
         Assert.Equal(stored, File.ReadAllText(kept[0]));
