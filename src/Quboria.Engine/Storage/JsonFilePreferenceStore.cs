@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -18,6 +19,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         WriteIndented = true,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly SortedDictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
 
@@ -92,7 +97,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
-    public string? KeepUnreadable(string label, string text)
+    public string? KeepUnreadable(string label, string text) => Keep_Aside(label, Utf8.GetBytes(text));
+
+    // The copy holds exactly the bytes given: a damaged file is kept as it was, never re-encoded.
+    private string? Keep_Aside(string label, byte[] bytes)
     {
         var dir = System.IO.Path.GetDirectoryName(Path)!;
         var stem = System.IO.Path.GetFileNameWithoutExtension(Path);
@@ -105,11 +113,11 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         try
         {
-            WriteAtomic(target, text);
+            WriteAtomic(target, bytes);
             Log.Warning($"[Preferences] Unreadable {label} kept at {target}");
             return target;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Preferences] Could not keep unreadable {label}: {e.Message}");
             return null;
@@ -123,12 +131,12 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             return;
         }
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(Path);
+            bytes = File.ReadAllBytes(Path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Preferences] Could not read {Path}: {e.Message}; starting empty");
             return;
@@ -136,6 +144,8 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         try
         {
+            // Invalid UTF-8 is damage too: decoding it leniently would turn bytes into U+FFFD unseen.
+            var text = StrictUtf8.GetString(bytes.AsSpan(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
             if (JsonNode.Parse(text) is not JsonObject obj)
             {
                 throw new JsonException("not a JSON object");
@@ -146,10 +156,12 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
                 values[k] = v?.DeepClone();
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
         {
+            // ArgumentException: a member name given twice.
+            values.Clear();
             Log.Error($"[Preferences] {Path} is unreadable ({e.Message}); starting empty");
-            KeepUnreadable("preference file", text);
+            Keep_Aside("preference file", bytes);
         }
     }
 
@@ -177,14 +189,15 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     }
 
     /// <summary>Writes a file so that readers see either the old or the new content, never a mix.</summary>
-    public static void WriteAtomic(string path, string content)
+    public static void WriteAtomic(string path, string content) => WriteAtomic(path, Utf8.GetBytes(content));
+
+    /// <summary>Writes bytes so that readers see either the old or the new content, never a mix.</summary>
+    public static void WriteAtomic(string path, byte[] content)
     {
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
         {
-            w.Write(content);
-            w.Flush();
+            fs.Write(content);
             fs.Flush(flushToDisk: true);
         }
 
