@@ -118,8 +118,7 @@ public sealed partial class GeneralRefrencesManager
         }
         else if (name == PictureDeal.IdeaName && GamePlayUIController.Inst is { } ui && ui.GameObject.ActiveInHierarchy)
         {
-            // The free hint belongs to the hint booster; the interface runs it by name once it exists.
-            ui.SendMessage("Start_Free_Hint");
+            ui.Start_Free_Hint();
         }
     }
 
