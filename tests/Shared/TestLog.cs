@@ -36,15 +36,6 @@ internal static class TestLog
         }
     }
 
-    /// <summary>The lines seen since the last check.</summary>
-    public static List<(LogLevel Level, string Line)> Lines()
-    {
-        lock (Gate)
-        {
-            return [.. Seen];
-        }
-    }
-
     internal static void BodyStarted()
     {
         lock (Gate)
