@@ -8,8 +8,8 @@ namespace Quboria.Engine;
 /// <summary>
 /// Preferences kept as one JSON object in one file: ints as JSON numbers, strings as JSON strings.
 /// Every change is written at once and atomically (temporary file, flush to disk, rename), so a
-/// crash mid-save leaves the previous good file. An unreadable file is kept aside, logged, and the
-/// store starts empty.
+/// crash mid-save leaves the previous good file. An unreadable file (bad JSON or bad UTF-8) is
+/// copied aside byte for byte, logged, and the store starts empty.
 /// </summary>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
@@ -146,19 +146,32 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         {
             // Invalid UTF-8 is damage too: decoding it leniently would turn bytes into U+FFFD unseen.
             var text = StrictUtf8.GetString(bytes.AsSpan(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
-            if (JsonNode.Parse(text) is not JsonObject obj)
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("not a JSON object");
             }
 
-            foreach (var (k, v) in obj)
+            var repeated = new List<string>();
+            foreach (var member in doc.RootElement.EnumerateObject())
             {
-                values[k] = v?.DeepClone();
+                if (values.ContainsKey(member.Name))
+                {
+                    repeated.Add(member.Name);
+                }
+
+                values[member.Name] = JsonNode.Parse(member.Value.GetRawText());
+            }
+
+            if (repeated.Count > 0)
+            {
+                // A key given twice reads as its last value, as JSON readers take it; the file is kept for the other.
+                Log.Warning($"[Preferences] {Path} gives {string.Join(", ", repeated.Distinct())} more than once; the last value is used");
+                Keep_Aside("preference file", bytes);
             }
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException)
         {
-            // ArgumentException: a member name given twice.
             values.Clear();
             Log.Error($"[Preferences] {Path} is unreadable ({e.Message}); starting empty");
             Keep_Aside("preference file", bytes);

@@ -45,7 +45,6 @@ public sealed class PreferenceFileTests : IDisposable
         // Invalid UTF-8 inside a value that would otherwise parse: a lenient read would alter it.
         (byte[])[.. "{\"game_Data\":\"a"u8, 0xFF, 0xFE, .. "\"}"u8],
         (byte[])[0x00, 0xC3, 0x28, 0xA0, 0xA1, 0xF0, 0x28, 0x8C, 0xBC],
-        "{\"Music\":1,\"Music\":0}"u8.ToArray(),
     };
 
     [Theory]
@@ -63,6 +62,17 @@ public sealed class PreferenceFileTests : IDisposable
         store.SetInt("Music", 1);
         Assert.Equal(1, new JsonFilePreferenceStore(FilePath).GetInt("Music"));
         Assert.Equal(damaged, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void A_key_given_twice_reads_as_its_last_value_and_the_file_is_kept_aside()
+    {
+        var text = "{\"Music\":1,\"game_Data\":\"{}\",\"Music\":0}"u8.ToArray();
+        File.WriteAllBytes(FilePath, text);
+        TestLog.Expect(LogLevel.Warning, "gives Music more than once");
+        var store = new JsonFilePreferenceStore(FilePath);
+        Assert.Equal((0, "{}"), (store.GetInt("Music", 5), store.GetString("game_Data")));
+        Assert.Equal(text, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "prefs.corrupt-*.json"))));
     }
 
     [Fact]
