@@ -1,3 +1,5 @@
+using Quboria.Engine;
+using Quboria.Testing;
 using Quboria.Desktop.Launch;
 
 namespace Quboria.Desktop.Tests;
@@ -42,6 +44,7 @@ public sealed class AppSettingsTests : IDisposable
     public void Unreadable_settings_fall_back_to_the_defaults(string text)
     {
         File.WriteAllText(file, text);
+        TestLog.Expect(LogLevel.Error, "using the defaults");
 
         var config = AppSettings.Load(file, _ => null);
 

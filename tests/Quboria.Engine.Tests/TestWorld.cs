@@ -1,4 +1,5 @@
 using Quboria.Engine.Hosting;
+using Quboria.Testing;
 
 namespace Quboria.Engine.Tests;
 
@@ -18,5 +19,12 @@ public sealed class TestWorld : IDisposable
 
     public GameObject Make(string name = "obj", Transform? parent = null) => new(World, name, parent);
 
-    public void Dispose() => host.Dispose();
+    /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
+    public void ExpectLog(LogLevel level, string text) => TestLog.Expect(level, text);
+
+    public void Dispose()
+    {
+        host.Dispose();
+        TestLog.FixtureDisposed();
+    }
 }

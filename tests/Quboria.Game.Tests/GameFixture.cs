@@ -3,6 +3,7 @@ using Quboria.Engine;
 using Quboria.Engine.Hosting;
 using Quboria.Engine.UI;
 using Quboria.Game.Scene;
+using Quboria.Testing;
 
 namespace Quboria.Game.Tests;
 
@@ -41,6 +42,9 @@ public sealed class GameFixture : IDisposable
 
     public SoundManager Sound => SoundManager.Inst ?? throw new InvalidOperationException("no SoundManager");
 
+    /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
+    public void ExpectLog(LogLevel level, string text) => TestLog.Expect(level, text);
+
     public IEnumerable<string> Lines(LogLevel level) => Logs.Where(l => l.Level == level).Select(l => l.Line);
 
     /// <summary>Runs the launch sequence until the home screen is up.</summary>
@@ -66,5 +70,6 @@ public sealed class GameFixture : IDisposable
     {
         Host.Dispose();
         logSink.Dispose();
+        TestLog.FixtureDisposed();
     }
 }

@@ -33,6 +33,9 @@ public sealed class Animator : Component
     private Sequence? playing;
     private bool enterDefaultPending;
 
+    /// <summary>The clips of the states, in no particular order (for checks over the scene's data).</summary>
+    public IEnumerable<AnimationClip> Clips => states.Values.Select(s => s.Clip).OfType<AnimationClip>();
+
     /// <summary>Name of the state entered when the object becomes active; the first state added unless set.</summary>
     public string? DefaultState { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -7,8 +8,8 @@ namespace Quboria.Engine;
 /// <summary>
 /// Preferences kept as one JSON object in one file: ints as JSON numbers, strings as JSON strings.
 /// Every change is written at once and atomically (temporary file, flush to disk, rename), so a
-/// crash mid-save leaves the previous good file. An unreadable file is kept aside, logged, and the
-/// store starts empty.
+/// crash mid-save leaves the previous good file. An unreadable file (bad JSON or bad UTF-8) is
+/// copied aside byte for byte, logged, and the store starts empty.
 /// </summary>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
@@ -18,6 +19,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         WriteIndented = true,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly SortedDictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
 
@@ -92,7 +97,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
-    public string? KeepUnreadable(string label, string text)
+    public string? KeepUnreadable(string label, string text) => Keep_Aside(label, Utf8.GetBytes(text));
+
+    // The copy holds exactly the bytes given: a damaged file is kept as it was, never re-encoded.
+    private string? Keep_Aside(string label, byte[] bytes)
     {
         var dir = System.IO.Path.GetDirectoryName(Path)!;
         var stem = System.IO.Path.GetFileNameWithoutExtension(Path);
@@ -105,11 +113,11 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         try
         {
-            WriteAtomic(target, text);
+            WriteAtomic(target, bytes);
             Log.Warning($"[Preferences] Unreadable {label} kept at {target}");
             return target;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Preferences] Could not keep unreadable {label}: {e.Message}");
             return null;
@@ -123,12 +131,12 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             return;
         }
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(Path);
+            bytes = File.ReadAllBytes(Path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Preferences] Could not read {Path}: {e.Message}; starting empty");
             return;
@@ -136,20 +144,37 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject obj)
+            // Invalid UTF-8 is damage too: decoding it leniently would turn bytes into U+FFFD unseen.
+            var text = StrictUtf8.GetString(bytes.AsSpan(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("not a JSON object");
             }
 
-            foreach (var (k, v) in obj)
+            var repeated = new List<string>();
+            foreach (var member in doc.RootElement.EnumerateObject())
             {
-                values[k] = v?.DeepClone();
+                if (values.ContainsKey(member.Name))
+                {
+                    repeated.Add(member.Name);
+                }
+
+                values[member.Name] = JsonNode.Parse(member.Value.GetRawText());
+            }
+
+            if (repeated.Count > 0)
+            {
+                // A key given twice reads as its last value, as JSON readers take it; the file is kept for the other.
+                Log.Warning($"[Preferences] {Path} gives {string.Join(", ", repeated.Distinct())} more than once; the last value is used");
+                Keep_Aside("preference file", bytes);
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException)
         {
+            values.Clear();
             Log.Error($"[Preferences] {Path} is unreadable ({e.Message}); starting empty");
-            KeepUnreadable("preference file", text);
+            Keep_Aside("preference file", bytes);
         }
     }
 
@@ -177,14 +202,15 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     }
 
     /// <summary>Writes a file so that readers see either the old or the new content, never a mix.</summary>
-    public static void WriteAtomic(string path, string content)
+    public static void WriteAtomic(string path, string content) => WriteAtomic(path, Utf8.GetBytes(content));
+
+    /// <summary>Writes bytes so that readers see either the old or the new content, never a mix.</summary>
+    public static void WriteAtomic(string path, byte[] content)
     {
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
         {
-            w.Write(content);
-            w.Flush();
+            fs.Write(content);
             fs.Flush(flushToDisk: true);
         }
 

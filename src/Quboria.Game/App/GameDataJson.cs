@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -6,7 +7,8 @@ namespace Quboria.Game;
 /// <summary>
 /// The stored form of <see cref="GeneralDataManager.Game_Data"/>: one JSON object without
 /// whitespace, members in declared order. Missing members keep the new record's values, unknown
-/// ones are ignored, and stored lists replace the new record's lists.
+/// ones are ignored, and stored lists replace the new record's lists. A member that does not read
+/// as its field's type keeps the new record's value while every other member is kept.
 /// </summary>
 public static class GameDataJson
 {
@@ -19,30 +21,70 @@ public static class GameDataJson
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly Dictionary<string, FieldInfo> Fields =
+        typeof(GeneralDataManager.Game_Data).GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal);
+
     public static string Write(GeneralDataManager.Game_Data data) => JsonSerializer.Serialize(data, Options);
 
     /// <summary>Reads a stored record; null (with the reason) when the text is not a readable record.</summary>
-    public static GeneralDataManager.Game_Data? Read(string text, out string? error)
+    public static GeneralDataManager.Game_Data? Read(string text, out string? error) => Read(text, out error, out _);
+
+    /// <summary>
+    /// Reads a stored record member by member. Null (with the reason) when the text is not a JSON
+    /// object at all; otherwise the record, with <paramref name="unreadable"/> naming the members that
+    /// kept their new-record values because their stored form did not fit.
+    /// </summary>
+    public static GeneralDataManager.Game_Data? Read(string text, out string? error, out IReadOnlyList<string> unreadable)
     {
         error = null;
+        var skipped = new List<string>();
+        unreadable = skipped;
+        JsonDocument doc;
         try
         {
-            var data = JsonSerializer.Deserialize<GeneralDataManager.Game_Data>(text, Options);
-            if (data is null)
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return null;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                error = "the text is null";
+                error = $"the text is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
                 return null;
+            }
+
+            var data = new GeneralDataManager.Game_Data();
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                if (!Fields.TryGetValue(member.Name, out var field))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    field.SetValue(data, member.Value.Deserialize(field.FieldType, Options));
+                    skipped.Remove(member.Name); // a later copy of the member read after all
+                }
+                catch (JsonException)
+                {
+                    field.SetValue(data, field.GetValue(new GeneralDataManager.Game_Data()));
+                    if (!skipped.Contains(member.Name))
+                    {
+                        skipped.Add(member.Name);
+                    }
+                }
             }
 
             // An explicit null list is no list at all: keep the new record's.
             data.OpenElements ??= [];
             data.UnlockedSkinList ??= [1];
             return data;
-        }
-        catch (JsonException e)
-        {
-            error = e.Message;
-            return null;
         }
     }
 }

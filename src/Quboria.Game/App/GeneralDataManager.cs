@@ -56,7 +56,7 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
     public static void Load_Data()
     {
         var text = Prefs.GetString(GameDataSaveKey, "");
-        var data = GameDataJson.Read(text, out var error);
+        var data = GameDataJson.Read(text, out var error, out var unreadable);
         if (data is null)
         {
             // The new record stays live, but the player's old text is kept, not overwritten unseen.
@@ -64,6 +64,13 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
             Prefs.KeepUnreadable("game_Data record", text);
             GameData = new Game_Data();
             return;
+        }
+
+        if (unreadable.Count > 0)
+        {
+            // One odd member must not cost the player the rest; the old text is kept for the one lost.
+            Log.Error($"[GeneralDataManager] Stored record members unreadable: {string.Join(", ", unreadable)}; they start from a new record's values, the rest is kept.");
+            Prefs.KeepUnreadable("game_Data record", text);
         }
 
         GameData = data;

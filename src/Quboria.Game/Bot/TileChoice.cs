@@ -6,7 +6,7 @@ namespace Quboria.Game.Bot;
 /// </summary>
 public static class TileChoice
 {
-    public const int Capacity = 7;
+    public const int Capacity = TrayRules.Capacity;
 
     /// <summary>Index into <paramref name="reachable"/> of the tile to tap, or -1 to look around first.</summary>
     public static int Choose(IReadOnlyList<string> reachable, IReadOnlyDictionary<string, int> tray)
@@ -35,7 +35,7 @@ public static class TileChoice
         {
             var name = reachable[i];
             var held = tray.GetValueOrDefault(name);
-            var score = Score(held % 3, inReach[name], free);
+            var score = Score(held % TrayRules.SetSize, inReach[name], free);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -49,13 +49,13 @@ public static class TileChoice
     // Higher is better; int.MinValue + 1 means "unsafe: would fill the tray without a match".
     private static int Score(int held, int reachableOfName, int free)
     {
-        if (held == 2)
+        if (TrayRules.Completes_Set(held))
         {
             return 1000; // completes a set now
         }
 
-        var missing = 3 - held;
-        var completable = held + reachableOfName >= 3;
+        var missing = TrayRules.SetSize - held;
+        var completable = held + reachableOfName >= TrayRules.SetSize;
         if (free - 1 <= 0)
         {
             return int.MinValue + 1; // the last slot only takes a finishing tile

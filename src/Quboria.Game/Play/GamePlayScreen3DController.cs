@@ -60,7 +60,7 @@ public sealed class GamePlayScreen3DController : SingletonComponent<GamePlayScre
         }
 
         var anchor = refForElementCollector[Math.Min(index, refForElementCollector.Count - 1)];
-        return anchor.Position + (index >= 7 ? SlotFront : SlotLift);
+        return anchor.Position + (index >= TrayRules.Capacity ? SlotFront : SlotLift);
     }
 
     public ParticleSystem? Get_Particle_System(int index) =>

@@ -14,44 +14,18 @@ public sealed partial class GeneralRefrencesManager
     /// Where a released tile goes when two neighbours already share its picture: behind the last such
     /// pair. The tiles behind that point move one slot to the right.
     /// </summary>
-    public (bool found, Vector3 position, int index) Is_Same_Two_Tile_Found(string nameOfElement)
-    {
-        var n = Get_Element_Collector_Child_Count();
-        var found = false;
-        var index = 0;
-        for (var k = 0; k + 1 < n; k++)
-        {
-            if (Get_Element_Collector_Child(k)!.Name == nameOfElement && Get_Element_Collector_Child(k + 1)!.Name == nameOfElement)
-            {
-                found = true;
-                index = k + 2;
-            }
-        }
-
-        return Finish_Search(found, index, n);
-    }
+    public (bool found, Vector3 position, int index) Is_Same_Two_Tile_Found(string nameOfElement) =>
+        Finish_Search(TrayRules.After_Last_Pair(Tray, nameOfElement), Get_Element_Collector_Child_Count());
 
     /// <summary>Where a released tile goes behind the last tile with its picture; the tail shifts right.</summary>
-    public (bool found, Vector3 position, int index) Is_Same_One_Tile_Found(string nameOfElement)
-    {
-        var n = Get_Element_Collector_Child_Count();
-        var found = false;
-        var index = 0;
-        for (var j = 0; j < n; j++)
-        {
-            if (Get_Element_Collector_Child(j)!.Name == nameOfElement)
-            {
-                found = true;
-                index = j + 1;
-            }
-        }
+    public (bool found, Vector3 position, int index) Is_Same_One_Tile_Found(string nameOfElement) =>
+        Finish_Search(TrayRules.After_Last(Tray, nameOfElement), Get_Element_Collector_Child_Count());
 
-        return Finish_Search(found, index, n);
-    }
+    private CollectorTray Tray => new(elementCollector);
 
-    private (bool, Vector3, int) Finish_Search(bool found, int index, int n)
+    private (bool, Vector3, int) Finish_Search(int index, int n)
     {
-        if (!found)
+        if (index < 0)
         {
             return (false, Vector3.Zero, 0);
         }
@@ -71,9 +45,9 @@ public sealed partial class GeneralRefrencesManager
     public IEnumerator Is_Same_Three_Tile_Found(string nameOfElement)
     {
         var any = false;
-        if (Get_Element_Collector_Child_Count() >= 3)
+        if (Get_Element_Collector_Child_Count() >= TrayRules.SetSize)
         {
-            for (var i = 0; i < Get_Element_Collector_Child_Count() - 2; i++)
+            for (var i = 0; i <= Get_Element_Collector_Child_Count() - TrayRules.SetSize; i++)
             {
                 if (!Is_Triple(i, nameOfElement))
                 {
@@ -81,7 +55,7 @@ public sealed partial class GeneralRefrencesManager
                 }
 
                 any = true;
-                var count = Get_Element_Collector_Child_Count() - i - 3;
+                var count = Get_Element_Collector_Child_Count() - i - TrayRules.SetSize;
                 if (destroyElementCollector is { ChildCount: > 0 })
                 {
                     // One match animation at a time; the board waits meanwhile.
@@ -101,14 +75,14 @@ public sealed partial class GeneralRefrencesManager
                     }
                 }
 
-                var elements = new List<GameObject>(3);
-                for (var k = 0; k < 3; k++)
+                var elements = new List<GameObject>(TrayRules.SetSize);
+                for (var k = 0; k < TrayRules.SetSize; k++)
                 {
                     elements.Add(Get_Element_Collector_Child(i + k)!);
                 }
 
                 var movable = new List<ElementController>();
-                for (var k = i + 3; k < Get_Element_Collector_Child_Count(); k++)
+                for (var k = i + TrayRules.SetSize; k < Get_Element_Collector_Child_Count(); k++)
                 {
                     if (Get_Element_Collector_Child(k)!.GetComponent<ElementController>() is { } e)
                     {
@@ -129,18 +103,7 @@ public sealed partial class GeneralRefrencesManager
         Outcome_Test(any);
     }
 
-    private bool Is_Triple(int i, string name)
-    {
-        for (var k = 0; k < 3; k++)
-        {
-            if (Get_Element_Collector_Child(i + k) is not { } tile || tile.Name != name)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private bool Is_Triple(int i, string name) => TrayRules.Is_Set_At(Tray, i, name);
 
     private void Special_Triple(string name, int slot)
     {
@@ -152,8 +115,7 @@ public sealed partial class GeneralRefrencesManager
         }
         else if (name == PictureDeal.IdeaName && GamePlayUIController.Inst is { } ui && ui.GameObject.ActiveInHierarchy)
         {
-            // The free hint belongs to the hint booster; the interface runs it by name once it exists.
-            ui.SendMessage("Start_Free_Hint");
+            ui.Start_Free_Hint();
         }
     }
 

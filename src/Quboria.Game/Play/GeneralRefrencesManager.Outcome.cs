@@ -21,7 +21,7 @@ public sealed partial class GeneralRefrencesManager
     /// <summary>The end of every three-of-a-kind check: a full tray loses, an empty board wins.</summary>
     private void Outcome_Test(bool any)
     {
-        if (Get_Element_Collector_Child_Count() >= CollectorCapacity && !any)
+        if (TrayRules.Is_Full(Get_Element_Collector_Child_Count()) && !any)
         {
             No_Click_Panel_On_Off(true);
             World_No_Click_Panel_On_Off(true);

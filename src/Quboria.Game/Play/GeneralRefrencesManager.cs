@@ -18,7 +18,7 @@ public sealed partial class GeneralRefrencesManager : SingletonComponent<General
     public const float SmallScale = 0.35f;
 
     /// <summary>Slots in the collector.</summary>
-    public const int CollectorCapacity = 7;
+    public const int CollectorCapacity = TrayRules.Capacity;
 
     public Transform? elementCollector;
     public Transform? elementParent;

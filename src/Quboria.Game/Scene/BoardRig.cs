@@ -5,7 +5,7 @@ using Quboria.Engine.UI;
 namespace Quboria.Game.Scene;
 
 /// <summary>
-/// The 3D side of the game screen: the board's space and parent, the collector tray with its seven
+/// The 3D side of the game screen: the board's space and parent, the collector tray with its
 /// slots and their particles, the world no-click panel, the board-area markers, the light, the
 /// background, the drag surface, and the level generator with the view controls.
 /// </summary>
@@ -96,11 +96,11 @@ public static class BoardRig
 
         var wellMesh = MeshFactory.RoundedRectPlate(0.38f, 0.46f, 0.03f, 0.09f, 3);
         var wellMaterial = new Material { Name = "TrayWell", Color = WellColor };
-        var spacing = BoardFitter.TrayWidth / 7.3f;
+        var spacing = TrayRules.Slot_Spacing(BoardFitter.TrayWidth);
         for (var i = 0; i < GeneralRefrencesManager.CollectorCapacity; i++)
         {
             var anchor = new GameObject(world, "Slot" + i, trayGo.Transform);
-            anchor.Transform.LocalPosition = new Vector3((i - 3) * spacing, 0, -0.1f);
+            anchor.Transform.LocalPosition = new Vector3(TrayRules.Slot_Offset(i) * spacing, 0, -0.1f);
             var well = new GameObject(world, "Well", anchor.Transform);
             well.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
             var wr = well.AddComponent<MeshRenderer>();

@@ -6,7 +6,7 @@ namespace Quboria.Game.Scene;
 
 /// <summary>
 /// The bottom of the game screen: the hint and undo buttons with their price badges, and the
-/// test-mode next button. The boosters' presses go to the interface by name.
+/// test-mode next button.
 /// </summary>
 public static class HudBoostersBuilder
 {
@@ -22,13 +22,12 @@ public static class HudBoostersBuilder
         bottom.AnchorMin = Vector2.Zero;
         bottom.AnchorMax = new Vector2(1f, 0f);
 
-        var go = ui.GameObject;
         var (hint, _) = HudWidgets.IconButton(bottom, "HintButton", new Vector2(0.5f, 0f), new Vector2(-ButtonX, ButtonY), ButtonSize, "hint",
-            Palette.HintFace, Palette.HintTop, Palette.HintEdge, () => go.SendMessage("On_Hint_Btn_Click"));
+            Palette.HintFace, Palette.HintTop, Palette.HintEdge, ui.On_Hint_Btn_Click);
         (ui.hintAmount, ui.hintCoinIcon, ui.hintAdIcon) = Badge(hint.Transform, font);
 
         var (undo, undoFace) = HudWidgets.IconButton(bottom, "UndoButton", new Vector2(0.5f, 0f), new Vector2(ButtonX, ButtonY), ButtonSize, "undo",
-            Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, () => go.SendMessage("On_Undo_Btn_Click"));
+            Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, ui.On_Undo_Btn_Click);
         (ui.undoAmount, ui.undoCoinIcon, ui.undoAdIcon) = Badge(undo.Transform, font);
 
         // The cover drains away after a paid undo and blocks the button while it shows.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quboria.Engine.Hosting;
 using Quboria.Engine.UI;
+using Quboria.Testing;
 
 namespace Quboria.Engine.Tests.UiToolkit;
 
@@ -55,7 +56,14 @@ public sealed class UiFixture : IDisposable
         return new FontAsset { Name = Path.GetFileNameWithoutExtension(path), SourcePath = path };
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
+    public void ExpectLog(LogLevel level, string text) => TestLog.Expect(level, text);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        TestLog.FixtureDisposed();
+    }
 }
 
 /// <summary>Records every pointer event it receives, in order.</summary>

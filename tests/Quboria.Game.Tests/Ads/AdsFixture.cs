@@ -50,6 +50,9 @@ public sealed class AdsFixture : IDisposable
         Host.Advance(0.3f); // the reward is paid a moment after it is earned
     }
 
+    /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
+    public void ExpectLog(Engine.LogLevel level, string text) => Game.ExpectLog(level, text);
+
     public void Dispose() => Game.Dispose();
 }
 

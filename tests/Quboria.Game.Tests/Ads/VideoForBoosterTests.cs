@@ -4,7 +4,7 @@ using Quboria.Game.Tests.Boosters;
 
 namespace Quboria.Game.Tests.Ads;
 
-/// <summary>Short of coins, the hint button plays the house ad; watching it through buys one hint.</summary>
+/// <summary>Short of coins, a booster button plays the house ad; watching it through buys one use.</summary>
 public sealed class VideoForBoosterTests
 {
     private static HouseAdCard Until_Card(BoosterPlay b)
@@ -39,6 +39,24 @@ public sealed class VideoForBoosterTests
         Assert.Equal(onBoard - 3, b.P.Board.Count);
         Assert.Equal(1, b.Plays("power_use"));
         Assert.False(AdsManager.IsLoaderVisible);
+    }
+
+    [Fact]
+    public void Short_of_coins_a_video_watched_to_the_end_undoes_the_last_tile_at_no_cost()
+    {
+        using var b = new BoosterPlay(coins: 59);
+        b.Fill_Tray("AB");
+        var last = b.P.Grm.elementCollector!.GetChild(1).GameObject.GetComponent<ElementController>()!;
+        b.Tap_Undo();
+
+        var card = Until_Card(b);
+        Assert.Equal(2, b.P.Collector.Count); // nothing is paid while it plays
+        Assert.True(b.P.Host.RunUntil(() => card.IsClosed, GameScene.Config.HouseAdPlaySeconds + 3f));
+        b.Settle();
+
+        Assert.Equal(59, BoosterPlay.Coins);
+        Assert.Single(b.P.Collector);
+        Assert.Equal(last.Transform.Parent, b.P.BoardParent);
     }
 
     [Fact]

@@ -88,13 +88,13 @@ public sealed class SavedDataTests : IDisposable
 
     [Theory]
     [InlineData("{not json")]
-    [InlineData("{\"Coins\":\"many\"}")]
     [InlineData("[1,2,3]")]
+    [InlineData("null")]
     public void An_unreadable_record_leaves_a_new_record_live_and_keeps_the_old_text(string stored)
     {
         using var f = Start(stored);
         Assert.Equal(200, GeneralDataManager.GameData.Coins);
-        Assert.Contains(f.Lines(LogLevel.Error), l => l.Contains("unreadable", StringComparison.OrdinalIgnoreCase));
+        f.ExpectLog(LogLevel.Error, "[GeneralDataManager] Stored record is unreadable");
         var kept = Directory.GetFiles(dir, "prefs.corrupt-*.json");
         Assert.Single(kept);
         Assert.Equal(stored, File.ReadAllText(kept[0]));
@@ -103,6 +103,33 @@ public sealed class SavedDataTests : IDisposable
         f.Host.Pause(true);
         Assert.Equal(NewRecord, f.Host.Preferences.GetString("game_Data"));
         Assert.True(File.Exists(kept[0]));
+    }
+
+    [Theory]
+    [InlineData("{\"Coins\":7.0,\"LevelNo\":12,\"IsTutorialShow\":true}", "Coins")]
+    [InlineData("{\"Coins\":\"many\",\"LevelNo\":12,\"IsTutorialShow\":true}", "Coins")]
+    [InlineData("{\"Coins\":null,\"LevelNo\":12,\"IsTutorialShow\":true,\"UserGiveRating\":1}", "Coins, UserGiveRating")]
+    [InlineData("{\"LevelNo\":12,\"IsTutorialShow\":true,\"UnlockedSkinList\":[1,\"3\"],\"DailyRewardOpenDate\":23122026}", "UnlockedSkinList, DailyRewardOpenDate")]
+    [InlineData("{\"LevelNo\":1e400,\"LevelNo\":12,\"IsTutorialShow\":true,\"BgNumber\":99999999999}", "BgNumber")]
+    public void A_record_with_an_odd_member_keeps_every_member_that_reads_and_keeps_the_old_text(string stored, string odd)
+    {
+        using var f = Start(stored);
+        f.ExpectLog(LogLevel.Error, $"[GeneralDataManager] Stored record members unreadable: {odd};");
+
+        // The members that read are the player's; the odd ones have their new-record values.
+        var d = GeneralDataManager.GameData;
+        var fresh = new GeneralDataManager.Game_Data();
+        Assert.Equal((12, true), (d.LevelNo, d.IsTutorialShow));
+        Assert.Equal((fresh.Coins, fresh.UserGiveRating, fresh.DailyRewardOpenDate, fresh.BgNumber), (d.Coins, d.UserGiveRating, d.DailyRewardOpenDate, d.BgNumber));
+        Assert.Equal(fresh.UnlockedSkinList, d.UnlockedSkinList);
+        var kept = Assert.Single(Directory.GetFiles(dir, "prefs.corrupt-*.json"));
+        Assert.Equal(stored, File.ReadAllText(kept));
+
+        // Once saved, the record reads cleanly again.
+        f.Host.Pause(true);
+        var saved = GameDataJson.Read(f.Host.Preferences.GetString("game_Data"), out _, out var unreadable);
+        Assert.Empty(unreadable);
+        Assert.Equal(12, saved!.LevelNo);
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class SoundTests : IDisposable
     public void An_unknown_id_logs_and_plays_nothing()
     {
         f.Sound.Play("no_such_sound");
-        Assert.Contains("[SoundManager] There is no Sound Info with the given id: no_such_sound", f.Lines(LogLevel.Error));
+        f.ExpectLog(LogLevel.Error, "[SoundManager] There is no Sound Info with the given id: no_such_sound");
         Assert.Equal(0, Carriers("no_such_sound"));
     }
 }

@@ -46,6 +46,9 @@ public sealed class BoardPlay : IDisposable
 
     public IEnumerable<string> Lines(LogLevel level) => f.Lines(level);
 
+    /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
+    public void ExpectLog(LogLevel level, string text) => f.ExpectLog(level, text);
+
     /// <summary>Presses Play on the home screen.</summary>
     public void Press_Play() => f.Tap(HomeScreenController.Inst!.playButton!.GetComponentInChildren<Engine.UI.Image>()!);
 

@@ -102,7 +102,7 @@ public sealed class LevelBuildTests
         p.Press_Play();
         p.Host.Step(3);
 
-        Assert.Contains(p.Lines(LogLevel.Error), l => l.Contains(fault, StringComparison.Ordinal));
+        p.ExpectLog(LogLevel.Error, fault);
         Assert.Equal(Screens.HomeScreen, GameManager.ActiveScreen);
         Assert.True(HomeScreenController.Inst!.GameObject.ActiveInHierarchy);
         Assert.False(p.Grm.gamePlay3D!.ActiveSelf);
@@ -133,7 +133,7 @@ public sealed class LevelBuildTests
         });
         p.Open_Level();
         Assert.True(p.Grid.difficulty > 5);
-        Assert.Contains(p.Lines(LogLevel.Error), l => l.Contains("picture pool holds 5 pictures", StringComparison.Ordinal));
+        p.ExpectLog(LogLevel.Error, "picture pool holds 5 pictures");
         Assert.Equal(p.Grid.allPos.Count, p.Board.Count);
         Assert.All(p.Board.GroupBy(t => t.Name), g => Assert.Equal(0, g.Count() % 3));
     }

@@ -101,7 +101,7 @@ public sealed class HintTests
     public void A_free_hint_charges_nothing_and_a_free_hint_on_an_empty_level_does_nothing()
     {
         using var b = new BoosterPlay(coins: 150);
-        b.Ui.SendMessage("Start_Free_Hint");
+        b.Ui.Start_Free_Hint();
         Assert.True(b.P.Grm.noClickPanal!.ActiveSelf);
         b.Settle();
         Assert.Equal(150, BoosterPlay.Coins);
@@ -109,7 +109,7 @@ public sealed class HintTests
 
         b.P.Grm.Clear_Level();
         b.P.Host.Step();
-        b.Ui.SendMessage("Start_Free_Hint");
+        b.Ui.Start_Free_Hint();
         Assert.False(b.P.Grm.noClickPanal!.ActiveSelf || b.P.Grm.worldNoClickPanal!.ActiveSelf);
     }
 }

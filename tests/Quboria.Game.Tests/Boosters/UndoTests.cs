@@ -134,7 +134,7 @@ public sealed class UndoTests
         // undo, started with it, takes them back the moment they are sent.
         var names = b.Fill_Tray("AA");
         b.P.Tap(b.P.Reachable(names['A']));
-        b.Ui.SendMessage("Start_Free_Hint");
+        b.Ui.Start_Free_Hint();
         b.Ui.StartRoutine(b.Ui.Undo_Element_For_Game_Over_Watch_Ad());
         b.P.Host.Advance(0.6f);
         b.Settle();

@@ -40,5 +40,8 @@ public sealed class HudFixture : IDisposable
 
     public int Plays(string soundId) => Game.Host.Audio.Playbacks.Count(p => p.Clip.Name == soundId);
 
+    /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
+    public void ExpectLog(Engine.LogLevel level, string text) => Game.ExpectLog(level, text);
+
     public void Dispose() => Game.Dispose();
 }

@@ -1,7 +1,9 @@
+using Quboria.Game;
+
 namespace Quboria.LevelForge.Solver;
 
 /// <summary>
-/// A sensible player with the seven-slot collector. A tapped tile joins its twins, three of a
+/// A sensible player with the game's collector (<see cref="TrayRules"/>). A tapped tile joins its twins, three of a
 /// kind vanish at once, and seven tiles without a match lose. The player sees the pictures of the
 /// tiles it can reach (never the hidden ones) and each turn:
 /// 1. finishes a picture that is already in the collector, if a twin is in reach;
@@ -12,7 +14,7 @@ namespace Quboria.LevelForge.Solver;
 /// </summary>
 public sealed class Player
 {
-    private const int Slots = 7;
+    private const int Slots = TrayRules.Capacity;
     private readonly BoardModel board;
     private readonly int[] remaining;
     private readonly bool[] reachable;
@@ -73,15 +75,19 @@ public sealed class Player
             Take(t, pictures);
             taps++;
             occupied++;
-            if (++collector[p] == 3)
+            if (TrayRules.Completes_Set(collector[p]))
             {
                 collector[p] = 0;
-                occupied -= 3;
+                occupied -= TrayRules.SetSize;
                 matches++;
             }
-            else if (occupied >= Slots)
+            else if (TrayRules.Is_Full(occupied))
             {
                 return new PlayResult(false, taps, Seconds(taps, matches));
+            }
+            else
+            {
+                collector[p]++;
             }
         }
 
@@ -97,7 +103,7 @@ public sealed class Player
         {
             var t = front[i];
             var p = pictures[t];
-            var need = 3 - collector[p];
+            var need = TrayRules.SetSize - collector[p];
             if (available[p] < need || occupied + need > Slots || need > bestNeed)
             {
                 continue;
