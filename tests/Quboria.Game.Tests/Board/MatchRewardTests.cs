@@ -121,8 +121,7 @@ public sealed class MatchRewardTests
         timer.Second = secondsLeft;
 
         Assert.True(p.Play_Through(), "the board was not cleared");
-        p.ExpectLog(LogLevel.Warning, "popup LevelComplete");
-        Assert.True(p.Host.RunUntil(() => p.Lines(LogLevel.Warning).Any(l => l.Contains("popup LevelComplete", StringComparison.Ordinal)), 6f));
+        Assert.True(p.Host.RunUntil(() => GameManager.activePopup is Popups.LevelComplete or Popups.LevelCompleteOpenChest, 6f));
 
         Assert.Equal(Math.Min(bonus, GeneralRefrencesManager.MaxBonusPickups), pickups.Timer);
         Assert.Equal(pickups.Match + bonus, HeaderController.Inst!.DiamondCountPerLevel);

@@ -9,9 +9,8 @@ public sealed class SceneNameTests
     // Controllers and operations of parts still to come; rows and messages naming them pay nothing yet.
     private static readonly HashSet<string> NotBuiltYet =
     [
-        "GameOverPopUpController", "ShopPopUpController", "LevelCompletePopUpController", "DailyChallengeComplete",
+        "ShopPopUpController", "DailyChallengeComplete",
         "DailyRewardPopUpController", "BounsRewardPopUpController", "HomeScreenChestController", "SkinPopUpController",
-        "GameManager.Show_Rate_Popup",
     ];
 
     [Fact]

@@ -148,11 +148,9 @@ internal sealed class SceneNames
 
         Expect_Answer("the screen manager", gm.GameObject, "Show_Rate_Popup");
 
-        var templateOf = typeof(GameManager).GetMethod("TemplateOf", BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException("GameManager no longer maps popups to templates through TemplateOf");
         foreach (var popup in Enum.GetValues<Popups>())
         {
-            if (templateOf.Invoke(gm, [popup]) is not Template template)
+            if (gm.Template_Of(popup) is not { } template)
             {
                 continue; // not in this build: the screen manager opens nothing for it
             }
