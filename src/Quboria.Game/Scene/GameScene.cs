@@ -65,6 +65,8 @@ public static class GameScene
         gm.homeScreen = home;
         gm.lunchScreen = launch;
         gm.canvas = canvasGo;
+        gm.moreGamesScreen = MoreGamesScreenTemplate.Create(font);
+        gm.moreGamesAdView = MoreGamesAdViewTemplate.Create(font);
 
         // --- Teaching (teaching team) ---
         gm.hand = TutorialHandTemplate.Create(resources.LoadTexture("Icons/hand-128"));
@@ -83,6 +85,7 @@ public static class GameScene
         // --- Ads (ads team) ---
         AdsSetup.Build(managers, canvas, resources, font, config);
         // --- end ads ---
+        PromoSetup.Build(managers, config);
         if (config.Autoplay)
         {
             managers.AddComponent<Bot.ReferenceBot>();
