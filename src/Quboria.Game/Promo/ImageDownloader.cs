@@ -181,6 +181,9 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
         }
     }
 
+    /// <summary>Forgets the decoded icons, so the next load reads the disk cache (tests).</summary>
+    internal static void ForgetDecoded() => Decoded.Clear();
+
     private static void Remember(string url, Texture texture)
     {
         if (Decoded.Count >= MaxDecoded)

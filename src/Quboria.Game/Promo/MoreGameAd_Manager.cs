@@ -22,6 +22,9 @@ public sealed class MoreGameAd_Manager : Component
     /// <summary>The feed's address (a setting); empty in a build with no service of its own.</summary>
     public string ServiceURL = "";
 
+    /// <summary>How long a fetch may take before it counts as failed.</summary>
+    public float requestTimeoutSeconds = RequestSeconds;
+
     public static string moreGameOpenKey = "MoreGameOpenDate";
 
     /// <summary>The icon base address of the most recently processed reply.</summary>
@@ -74,15 +77,24 @@ public sealed class MoreGameAd_Manager : Component
         }
 
         var services = GameObject.World.Services;
-        var form = new Dictionary<string, string> { ["appId"] = services.Platform.Identifier };
-        var request = services.Web.PostFormAsync(ServiceURL, form, WebLimits.Seconds(RequestSeconds, MaxReplyBytes), cancel);
-        yield return new WaitUntil(() => request.IsCompleted);
-        if (cancel.IsCancellationRequested)
+        WebResponse reply;
+        if (!GameManager.Is_Internet_Available())
         {
-            yield break; // the view that asked has closed
+            reply = WebResponse.Fail("no network connection");
+        }
+        else
+        {
+            var form = new Dictionary<string, string> { ["appId"] = services.Platform.Identifier };
+            var request = services.Web.PostFormAsync(ServiceURL, form, WebLimits.Seconds(requestTimeoutSeconds, MaxReplyBytes), cancel);
+            yield return new WaitUntil(() => request.IsCompleted);
+            if (cancel.IsCancellationRequested)
+            {
+                yield break; // the view that asked has closed
+            }
+
+            reply = request.Result;
         }
 
-        var reply = request.Result;
         if (!reply.Ok)
         {
             if (GameManager.ActiveScreen != Screens.LunchScreen && saved_MoreGamesAd_Data.Length == 0)
