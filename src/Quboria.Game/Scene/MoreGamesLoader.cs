@@ -43,8 +43,8 @@ public static class MoreGamesLoader
     public static RawImage IconWell(Transform parent, Vector2 anchor, Vector2 position, float size)
     {
         var well = UiFactory.Rect(parent, "IconWell", anchor, position, new Vector2(size, size));
-        UiFactory.Image(well, Palette.BarTrack, size * 0.2f);
-        var iconRect = UiFactory.Rect(well, "Icon", Centre, Vector2.Zero, new Vector2(size * 0.92f, size * 0.92f));
+        UiFactory.Image(well, Palette.BarTrack, size * 0.22f);
+        var iconRect = UiFactory.Rect(well, "Icon", Centre, Vector2.Zero, new Vector2(size, size));
         var icon = iconRect.GameObject.AddComponent<RawImage>();
         icon.Color = Color.White.WithAlpha(0f);
         icon.RaycastTarget = false;

@@ -82,7 +82,7 @@ public static class MoreGamesScreenTemplate
         item.gameName = UiFactory.Label(name, "", 58, Palette.Ink, font, TextAnchor.MiddleLeft);
         item.gameName.BestFit = true;
         item.gameName.MinSize = 34;
-        var description = UiFactory.Rect(card, "Description", new Vector2(0f, 1f), new Vector2(textLeft, -130), new Vector2(980 - textLeft - textRight + 40, 140), new Vector2(0f, 1f));
+        var description = UiFactory.Rect(card, "Description", new Vector2(0f, 1f), new Vector2(textLeft, -130), new Vector2(980 - textLeft - textRight - 10, 140), new Vector2(0f, 1f));
         item.gameDescription = UiFactory.Label(description, "", 36, Palette.InkSoft, font, TextAnchor.UpperLeft);
         item.gameDescription.Wrap = true;
 
