@@ -99,6 +99,26 @@ public sealed class FeedTests : IDisposable
     }
 
     [Fact]
+    public void A_fetch_started_by_a_view_is_abandoned_when_the_view_closes()
+    {
+        server.On("/feed", async c =>
+        {
+            await Task.Delay(600);
+            await LoopbackServer.Write(c, System.Text.Encoding.UTF8.GetBytes("{\"url\":\"https://x/\",\"list\":[{\"nm\":\"Late\"}]}"), 200, "application/json");
+        });
+        using var p = Start(network: false); // the launch fetch fails at once
+        p.Game.ToHome();
+        p.Game.Host.Platform.IsNetworkReachable = true;
+        p.Game.Manager.Show_Popup(Popups.MoregameScreen);
+        Assert.True(p.Pump(() => server.CountOf("/feed") == 1));
+        MoreGamesScreen_Controller.inst!.CloseThisPopup();
+        var wall = DateTime.UtcNow;
+        p.Pump(() => DateTime.UtcNow - wall > TimeSpan.FromSeconds(1));
+        Assert.Equal("", MoreGameAd_Manager.saved_MoreGamesAd_Data);
+        Assert.True(MoreGameAd_Manager.Is_Download_New_Data());
+    }
+
+    [Fact]
     public void Without_a_feed_address_nothing_is_asked_and_the_views_say_there_is_nothing_yet()
     {
         using var p = Start(url: "");
