@@ -10,7 +10,7 @@ public static class MoreGamesAdViewTemplate
     public const int Columns = 3;
     public const float Spacing = 20f;
     public const float CardWidth = 1000f;
-    public const float CardHeight = 1240f;
+    public const float CardHeight = 1180f;
     public const float GridWidth = 940f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -27,6 +27,7 @@ public static class MoreGamesAdViewTemplate
         var controller = root.GameObject.AddComponent<AdView_Controller>();
 
         var panel = UiFactory.Rect(root, "Panel", Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight));
+        panel.GameObject.AddComponent<ScaleToFit>();
         var lip = UiFactory.Stretch(panel, "Lip");
         lip.AnchoredPosition = new Vector2(0, -14);
         UiFactory.Image(lip, Palette.InkSoft, Palette.RadiusLarge);
@@ -44,13 +45,25 @@ public static class MoreGamesAdViewTemplate
             UiFactory.Title(UiFactory.Stretch(close.Transform.GetChild(1), "X"), "X", 64, font);
         }
 
-        var grid = UiFactory.Rect(panel, "Grid", new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(GridWidth, CardHeight - 260), new Vector2(0.5f, 1f));
+        // A scrolling window over the grid, for feeds longer than the card.
+        var viewport = UiFactory.Rect(panel, "Viewport", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(GridWidth, CardHeight - 240), new Vector2(0.5f, 1f));
+        UiFactory.Image(viewport, Color.White.WithAlpha(0f), 0, null, raycast: true);
+        viewport.GameObject.AddComponent<Mask>().ShowGraphic = false;
+        var grid = UiFactory.Rect(viewport, "Grid", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        grid.AnchorMin = new Vector2(0, 1);
+        grid.AnchorMax = new Vector2(1, 1);
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = Columns;
         layout.Spacing = new Vector2(Spacing, Spacing);
+        layout.Padding = new RectOffset(0, 0, 10, 20);
         layout.ChildAlignment = TextAnchor.UpperCenter;
-        grid.GameObject.AddComponent<Mask>().ShowGraphic = false;
+        var fitter = grid.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        fitter.Source = layout;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = grid;
+        scroll.Viewport = viewport;
 
         var first = cell.Instantiate(grid);
         first.SetActive(false);
