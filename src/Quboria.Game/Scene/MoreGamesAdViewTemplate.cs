@@ -26,7 +26,10 @@ public static class MoreGamesAdViewTemplate
         UiFactory.Image(UiFactory.Stretch(root, "Backdrop"), Palette.Dim, 0, null, raycast: true);
         var controller = root.GameObject.AddComponent<AdView_Controller>();
 
-        var panel = UiFactory.Rect(root, "Panel", Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight));
+        var pop = UiFactory.Stretch(root, "Pop");
+        pop.GameObject.AddComponent<CanvasGroup>();
+        pop.GameObject.AddComponent<PopIn>().fromScale = 0.8f;
+        var panel = UiFactory.Rect(pop, "Panel", Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight));
         panel.GameObject.AddComponent<ScaleToFit>();
         var lip = UiFactory.Stretch(panel, "Lip");
         lip.AnchoredPosition = new Vector2(0, -14);

@@ -23,6 +23,8 @@ public static class MoreGamesScreenTemplate
     private static GameObject Build(Transform parent, Template entry, FontAsset? font)
     {
         var root = UiFactory.Stretch(parent, "MoreGamesScreen");
+        root.GameObject.AddComponent<CanvasGroup>();
+        root.GameObject.AddComponent<PopIn>();
         UiFactory.Image(UiFactory.Stretch(root, "Background"), Palette.SkyBottom, 0, Palette.SkyTop, raycast: true);
         var safe = UiFactory.Stretch(root, "SafeArea");
         safe.GameObject.AddComponent<SafeAreaRectTransform>();
