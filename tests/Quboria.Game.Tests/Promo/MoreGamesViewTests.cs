@@ -57,6 +57,20 @@ public sealed class MoreGamesViewTests : IDisposable
     }
 
     [Fact]
+    public void A_long_list_scrolls_under_the_finger()
+    {
+        using var p = StoredFeed(12);
+        var view = p.OpenScreen();
+        var scroll = view.contentObj!.Transform.Parent!.GameObject.GetComponent<Engine.UI.ScrollRect>()!;
+        var first = PromoFixture.Entries<MoreGameItem_Controller>(view.contentObj).First();
+        var before = GameFixture.Centre_Of(first.gameName!);
+        p.Game.Host.Drag(before, before + new System.Numerics.Vector2(0, 600));
+        p.Game.Host.Step(30);
+        Assert.True(scroll.VerticalNormalizedPosition > 0.1f, "the list did not move");
+        Assert.True(GameFixture.Centre_Of(first.gameName!).Y > before.Y + 300);
+    }
+
+    [Fact]
     public void Entries_are_created_one_per_frame_after_the_pause()
     {
         using var p = StoredFeed(5);
