@@ -8,7 +8,10 @@ internal static class Program
     public static int Main(string[] args)
     {
         QuitSignals.Install();
-        var root = CommandLine.Build(options => options.Headless ? RunSetup.RunHeadless(options) : DesktopHost.Run(options));
+        var root = CommandLine.Build(options =>
+            options.Reminders ? RemindersReport.Print(options, Console.Out)
+            : options.Headless ? RunSetup.RunHeadless(options)
+            : DesktopHost.Run(options));
         return root.Parse(args).Invoke();
     }
 }

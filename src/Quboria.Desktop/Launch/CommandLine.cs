@@ -58,11 +58,12 @@ internal static class CommandLine
                 r.AddError("--deal: " + error);
             }
         });
+        var reminders = new Option<bool>("--reminders") { Description = "Print the scheduled return reminders in local time, then exit." };
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, show, deal, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, show, deal, reminders, demo,
         };
         root.Validators.Add(r =>
         {
@@ -88,6 +89,7 @@ internal static class CommandLine
                 Levels = parse.GetValue(levels) is { } l ? LaunchOptions.ParseLevels(l, out _) : null,
                 ShowPopup = parse.GetValue(show),
                 Deal = parse.GetValue(deal),
+                Reminders = parse.GetValue(reminders),
                 Demo = parse.GetValue(demo),
             };
             return run(options);

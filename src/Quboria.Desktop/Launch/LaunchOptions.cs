@@ -36,6 +36,8 @@ internal sealed record LaunchOptions
 
     /// <summary>A board code to play (<c>--deal CODE</c>).</summary>
     public string? Deal { get; init; }
+    /// <summary>Prints the reminder schedule of the data folder instead of running the game.</summary>
+    public bool Reminders { get; init; }
 
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }

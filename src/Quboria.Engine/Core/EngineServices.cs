@@ -11,4 +11,7 @@ public sealed class EngineServices
 
     public required ResourceLibrary Resources { get; init; }
 
+    /// <summary>Web requests; real HTTP unless a host plugs in another client.</summary>
+    public Net.IWebClient Web { get; init; } = Net.HttpWebClient.Shared;
+
 }

@@ -15,8 +15,11 @@ public sealed record GameConfig
 
     public string PrivacyPolicyUrl { get; init; } = "https://quboria.example/privacy";
 
-    /// <summary>Address of the cross-promotion feed service.</summary>
-    public string MoreGamesFeedUrl { get; init; } = "https://quboria.example/api/moregames";
+    /// <summary>
+    /// Address of the cross-promotion feed service (https, or http on this machine). Empty in a
+    /// build with no service of its own: then nothing is asked and the views list no games.
+    /// </summary>
+    public string MoreGamesFeedUrl { get; init; } = "";
 
     public string RewardedAdUnitId { get; init; } = "house-rewarded";
 

@@ -77,6 +77,7 @@ public static class GameScene
             requests.deal = config.Deal;
         }
 
+        PromoSetup.Build(managers, config);
         if (config.Autoplay)
         {
             managers.AddComponent<Bot.ReferenceBot>();

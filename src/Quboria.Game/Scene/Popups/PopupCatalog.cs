@@ -14,5 +14,7 @@ public static class PopupCatalog
         SettingPopup.Register(gm, kit);
         ExitPopup.Register(gm, kit);
         RateUsPopup.Register(gm, kit);
+        gm.moreGamesScreen = MoreGamesScreenTemplate.Create(kit.Font);
+        gm.moreGamesAdView = MoreGamesAdViewTemplate.Create(kit.Font);
     }
 }

@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Quboria.Engine;
+
+namespace Quboria.Game;
+
+/// <summary>
+/// The desktop's notification service: the schedule is a JSON file in the data folder, written
+/// whole on every change, so it survives the game and can be read by other programs
+/// (<c>--reminders</c> prints it). A damaged file is kept aside and counts as empty.
+/// </summary>
+public sealed class FileNotificationService : ILocalNotificationService
+{
+    public const string FileName = "notifications.json";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+    private readonly List<NotificationChannel> channels = [];
+    private List<ScheduledNotification> scheduled;
+
+    public FileNotificationService(string dataDirectory)
+    {
+        Path = System.IO.Path.Combine(dataDirectory, FileName);
+        scheduled = Read(Path);
+    }
+
+    public string Path { get; }
+
+    public IReadOnlyList<ScheduledNotification> Scheduled => scheduled;
+
+    /// <summary>The schedule stored at <paramref name="file"/>, in delivery order; empty when there is none or it is damaged.</summary>
+    public static List<ScheduledNotification> Read(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return [];
+        }
+
+        var text = "";
+        try
+        {
+            text = File.ReadAllText(file);
+            var list = JsonSerializer.Deserialize<List<ScheduledNotification>>(text, JsonOptions) ?? [];
+            return [.. list.Where(n => n?.Notification is not null).OrderBy(n => n.Notification.FireTime)];
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"[Notifications] Schedule file {file} is damaged ({e.Message}); starting a new one");
+            TryKeepAside(file, text);
+            return [];
+        }
+    }
+
+    public void CancelAllNotifications()
+    {
+        scheduled = [];
+        Save();
+    }
+
+    public void RegisterNotificationChannel(NotificationChannel channel)
+    {
+        channels.RemoveAll(c => c.Id == channel.Id);
+        channels.Add(channel);
+    }
+
+    public int SendNotification(LocalNotification notification, string channelId)
+    {
+        if (channels.All(c => c.Id != channelId))
+        {
+            Log.Warning($"[Notifications] Channel '{channelId}' is not registered; nothing scheduled");
+            return -1;
+        }
+
+        var id = scheduled.Count == 0 ? 1 : scheduled.Max(n => n.Id) + 1;
+        scheduled.Add(new ScheduledNotification(id, channelId, notification));
+        if (Save())
+        {
+            return id;
+        }
+
+        scheduled.RemoveAt(scheduled.Count - 1); // not on disk, so not scheduled
+        return -1;
+    }
+
+    public NotificationStatus CheckScheduledNotificationStatus(int id) =>
+        scheduled.Any(n => n.Id == id) ? NotificationStatus.Scheduled : NotificationStatus.Unknown;
+
+    private bool Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            JsonFilePreferenceStore.WriteAtomic(Path, JsonSerializer.Serialize(scheduled, JsonOptions));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Notifications] Could not write {Path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void TryKeepAside(string file, string text)
+    {
+        try
+        {
+            File.WriteAllText(file + ".damaged", text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Notifications] Could not keep the damaged schedule: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quboria.Game;
+
+/// <summary>What the notification service knows of one notification.</summary>
+public enum NotificationStatus
+{
+    Unknown,
+    Scheduled,
+    Delivered,
+}

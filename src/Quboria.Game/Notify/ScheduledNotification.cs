@@ -1,0 +1,4 @@
+namespace Quboria.Game;
+
+/// <summary>A line of the schedule file: the notification, its identifier and channel.</summary>
+public sealed record ScheduledNotification(int Id, string ChannelId, LocalNotification Notification);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>The more-games screen: a header with the back button over a scrolling list of game cards.</summary>
+public static class MoreGamesScreenTemplate
+{
+    public const float HeaderHeight = 260f;
+    public const float SideMargin = 50f;
+    public const float CardHeight = 300f;
+    public const float CardSpacing = 30f;
+    public const float IconSize = 220f;
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static Template Create(FontAsset? font)
+    {
+        var entry = new Template("MoreGameItem", parent => BuildEntry(parent, font));
+        return new Template("MoreGamesScreen", parent => Build(parent, entry, font));
+    }
+
+    private static GameObject Build(Transform parent, Template entry, FontAsset? font)
+    {
+        var root = UiFactory.Stretch(parent, "MoreGamesScreen");
+        root.GameObject.AddComponent<CanvasGroup>();
+        root.GameObject.AddComponent<PopIn>();
+        UiFactory.Image(UiFactory.Stretch(root, "Background"), Palette.SkyBottom, 0, Palette.SkyTop, raycast: true);
+        var safe = UiFactory.Stretch(root, "SafeArea");
+        safe.GameObject.AddComponent<SafeAreaRectTransform>();
+        var controller = root.GameObject.AddComponent<MoreGamesScreen_Controller>();
+
+        var title = UiFactory.Rect(safe, "Title", new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(700, 150));
+        UiFactory.Title(title, "More Games", 96, font);
+        var back = UiFactory.Button(safe, "BackButton", new Vector2(0f, 1f), new Vector2(120, -130), new Vector2(140, 140), "",
+            font, Palette.PauseFace, Palette.PauseTop, Palette.PauseEdge, controller.On_Back_Btn_Click);
+        var arrow = UiFactory.Icon(back.Transform.GetChild(1), "home", Centre, Vector2.Zero, 96);
+        if (arrow is null)
+        {
+            UiFactory.Title(UiFactory.Stretch(back.Transform.GetChild(1), "Arrow"), "<", 80, font);
+        }
+
+        var viewport = UiFactory.Stretch(safe, "Viewport");
+        viewport.SizeDelta = new Vector2(-2 * SideMargin, -HeaderHeight - SideMargin);
+        viewport.AnchoredPosition = new Vector2(0, -(HeaderHeight - SideMargin) / 2);
+        UiFactory.Image(viewport, Color.White.WithAlpha(0f), 0, null, raycast: true); // catches drags between cards
+        viewport.GameObject.AddComponent<Mask>().ShowGraphic = false;
+
+        var content = UiFactory.Rect(viewport, "Content", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 0), new Vector2(0.5f, 1f));
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = CardSpacing;
+        layout.Padding = new RectOffset(0, 0, 10, 40);
+        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        fitter.Source = layout;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+
+        controller.contentObj = content.GameObject;
+        controller.moreGame_Item = entry;
+        controller.loaderObj = MoreGamesLoader.Build(safe, font);
+        controller.emptyObj = MoreGamesLoader.EmptyNote(safe, font);
+        return root.GameObject;
+    }
+
+    private static GameObject BuildEntry(Transform parent, FontAsset? font)
+    {
+        var card = UiFactory.Rect(parent, "MoreGameItem", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(980, CardHeight), new Vector2(0.5f, 1f));
+        var lip = UiFactory.Stretch(card, "Lip");
+        lip.AnchoredPosition = new Vector2(0, -10);
+        UiFactory.Image(lip, Palette.InkSoft, Palette.RadiusLarge);
+        UiFactory.Image(UiFactory.Stretch(card, "Body"), Palette.Cream, Palette.RadiusLarge, Color.White);
+        var item = card.GameObject.AddComponent<MoreGameItem_Controller>();
+
+        var iconAt = new Vector2(40 + (IconSize / 2), 0);
+        item.gameIcon = MoreGamesLoader.IconWell(card, new Vector2(0f, 0.5f), iconAt, IconSize);
+
+        const float textLeft = 40 + IconSize + 36;
+        const float textRight = 260;
+        var name = UiFactory.Rect(card, "Name", new Vector2(0f, 1f), new Vector2(textLeft, -40), new Vector2(980 - textLeft - textRight, 80), new Vector2(0f, 1f));
+        item.gameName = UiFactory.Label(name, "", 58, Palette.Ink, font, TextAnchor.MiddleLeft);
+        item.gameName.BestFit = true;
+        item.gameName.MinSize = 34;
+        var description = UiFactory.Rect(card, "Description", new Vector2(0f, 1f), new Vector2(textLeft, -130), new Vector2(980 - textLeft - textRight - 10, 140), new Vector2(0f, 1f));
+        item.gameDescription = UiFactory.Label(description, "", 36, Palette.InkSoft, font, TextAnchor.UpperLeft);
+        item.gameDescription.Wrap = true;
+
+        UiFactory.Button(card, "InstallButton", new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(220, 110), "Install",
+            font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, item.On_Inastall_Game_BtnClick);
+        return card.GameObject;
+    }
+}

@@ -1,0 +1,63 @@
+using Microsoft.AspNetCore.Builder;
+using Quboria.PromoFeed;
+
+namespace Quboria.Game.Tests.Promo;
+
+/// <summary>The game against the real feed service, on the loopback address.</summary>
+public sealed class PromoFeedServiceTests : IAsyncLifetime
+{
+    private readonly string sandbox = PromoFixture.NewSandbox();
+    private readonly int port = LoopbackServer.FreePort();
+    private WebApplication? app;
+
+    private string FeedUrl => $"http://127.0.0.1:{port}{FeedApp.FeedPath}";
+
+    public async Task InitializeAsync()
+    {
+        app = FeedApp.Build(Path.Combine(AppContext.BaseDirectory, "PromoExample"), $"http://127.0.0.1:{port}");
+        await app.StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (app is not null)
+        {
+            await app.DisposeAsync();
+        }
+
+        PromoFixture.DeleteSandbox(sandbox);
+    }
+
+    [Fact]
+    public async Task The_screen_lists_the_example_games_with_icons_and_keeps_them_when_the_service_stops()
+    {
+        using (var p = new PromoFixture(FeedUrl, sandbox))
+        {
+            Assert.True(p.Pump(() => !MoreGameAd_Manager.Is_Download_New_Data()), "the feed never arrived");
+            p.Game.ToHome();
+            var entries = PromoFixture.Entries<MoreGameItem_Controller>(p.OpenScreen().contentObj!);
+            Assert.Equal(["Block Garden", "Marble Drift", "Word Lantern", "Tiny Harbor", "Sky Sums"], entries.Select(e => e.gameName!.Value));
+            Assert.True(p.Pump(() => entries.All(PromoFixture.HasIcon)), "icons never arrived");
+            Assert.Equal($"http://127.0.0.1:{port}{FeedApp.IconsPath}/", MoreGameAd_Manager.url);
+        }
+
+        await app!.StopAsync();
+        using (var p = new PromoFixture(FeedUrl, sandbox, new DateTime(2026, 12, 23, 18, 0, 0, DateTimeKind.Local)))
+        {
+            p.Game.ToHome();
+            Assert.Equal(5, PromoFixture.Entries<MoreGameItem_Controller>(p.OpenScreen().contentObj!).Count);
+            Assert.DoesNotContain(p.Game.Logs, l => l.Line.Contains("Feed request failed")); // same date: not even asked
+        }
+    }
+
+    [Fact]
+    public async Task The_service_does_not_promote_the_asking_game_and_refuses_a_form_without_an_id()
+    {
+        using var http = new HttpClient();
+        var own = await http.PostAsync(FeedUrl, new FormUrlEncodedContent(new Dictionary<string, string> { ["appId"] = "com.example.skysums" }));
+        Assert.DoesNotContain("com.example.skysums", await own.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        var none = await http.PostAsync(FeedUrl, new FormUrlEncodedContent(new Dictionary<string, string>()));
+        Assert.Equal(400, (int)none.StatusCode);
+        Assert.Throws<ArgumentException>(() => FeedApp.Build(Path.Combine(AppContext.BaseDirectory, "PromoExample"), "http://0.0.0.0:5080"));
+    }
+}
