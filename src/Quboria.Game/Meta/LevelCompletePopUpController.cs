@@ -282,18 +282,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
 
         leaving = true;
         GameManager.Play_Button_Click_Sound();
-        GameManager.Inst?.StartRoutine(Next_Level());
-    }
-
-    private IEnumerator Next_Level()
-    {
-        GeneralRefrencesManager.Inst?.Clear_Level();
-        GameManager.ActiveScreen = Screens.HomeScreen;
-
-        // Closed before the next level is built, so its drop keeps the board blocked.
-        CloseThisPopup();
-        yield return WaitForFixedUpdate.Instance;
-        GameManager.Inst?.Show_Screen(Screens.GameScreen);
+        GameManager.Inst?.StartRoutine(GameManager.Reopen_Game_Screen(CloseThisPopup, WaitForFixedUpdate.Instance));
     }
 
     public void On_Home_Btn_Click()

@@ -140,20 +140,15 @@ public sealed class GameOverPopUpController : SingletonComponent<GameOverPopUpCo
         GameManager.Inst?.StartRoutine(Restart_Btn_Click());
     }
 
-    public IEnumerator Restart_Btn_Click()
-    {
-        GeneralRefrencesManager.Inst?.Clear_Level();
-        GameManager.ActiveScreen = Screens.HomeScreen;
-
-        // Closed before the level is rebuilt, so the new board's drop keeps it blocked.
-        if (GameManager.activePopUpObj == GameObject)
+    public IEnumerator Restart_Btn_Click() => GameManager.Reopen_Game_Screen(
+        () =>
         {
-            CloseThisPopup();
-        }
-
-        yield return WaitForEndOfFrame.Instance;
-        GameManager.Inst?.Show_Screen(Screens.GameScreen);
-    }
+            if (GameManager.activePopUpObj == GameObject)
+            {
+                CloseThisPopup();
+            }
+        },
+        WaitForEndOfFrame.Instance);
 
     public void CloseThisPopup()
     {

@@ -98,13 +98,7 @@ public sealed class PausePopUpController : Component
     public IEnumerator RetryBtn_Click()
     {
         GameManager.Play_Button_Click_Sound();
-        GeneralRefrencesManager.Inst?.Clear_Level();
-        GameManager.ActiveScreen = Screens.HomeScreen;
-
-        // Closed before the level is rebuilt, so the new board's drop keeps it blocked.
-        CloseThisPopup();
-        yield return WaitForEndOfFrame.Instance;
-        GameManager.Inst?.Show_Screen(Screens.GameScreen);
+        return GameManager.Reopen_Game_Screen(CloseThisPopup, WaitForEndOfFrame.Instance);
     }
 
     public void CloseThisPopup()
