@@ -40,6 +40,13 @@ public static class GameScreenBuilder
         var top = HudHeaderBuilder.Build(safe, font, ui);
         ui.comboGroup = HudComboBuilder.Build(top, font);
         var bottom = HudBoostersBuilder.Build(safe, font, ui);
+        var layout = gamePlayUI.AddComponent<HudLayoutSwitcher>();
+        layout.clock = top.Find("Clock") as RectTransform;
+        layout.addTime = layout.clock?.Find("AddTime") as RectTransform;
+        layout.combo = ui.comboGroup.Transform as RectTransform;
+        layout.hint = bottom.Find("HintButton") as RectTransform;
+        layout.undo = bottom.Find("UndoButton") as RectTransform;
+        layout.next = ui.tempNextLevelBtn?.Transform as RectTransform;
         BuildConfetti(root, ui);
         AddOpening(gamePlayUI, top, bottom);
 
