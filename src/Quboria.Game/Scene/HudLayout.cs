@@ -36,7 +36,7 @@ public static class HudLayout
 
     /// <summary>Centre of the combo meter, down from the top: under the clock in both layouts (wide: under the added time too).</summary>
     public static float ComboCentre(bool wide) =>
-        RowCentre + (HudHeaderBuilder.ClockHeight / 2) + (wide ? AddTimeHeight + Gap : 10f) + (ComboSize.Y / 2);
+        RowCentre + (HudHeaderBuilder.ClockHeight / 2) + (wide ? AddTimeHeight + Gap : 22f) + (ComboSize.Y / 2);
 
     public const float AddTimeHeight = 90f;
 
