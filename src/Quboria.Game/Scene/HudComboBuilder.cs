@@ -19,15 +19,15 @@ public static class HudComboBuilder
         group.LocalScale = Vector3.Zero;
         var combo = group.GameObject.AddComponent<ComboSliderController>();
 
-        var label = UiFactory.Rect(group, "ComboText", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(size.X, 60));
-        combo.comboText = UiFactory.Title(label, "combo x1", 50, font, Palette.Gold);
+        var label = UiFactory.Rect(group, "ComboText", new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(size.X, 56));
+        combo.comboText = UiFactory.Title(label, "combo x1", 46, font, Palette.Gold);
 
-        var track = UiFactory.Rect(group, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(size.X - 60, 30));
-        UiFactory.Image(track, Palette.BarTrack, 15);
+        var track = UiFactory.Rect(group, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(size.X - 60, 26));
+        UiFactory.Image(track, Palette.BarTrack, 13);
         var fill = UiFactory.Rect(track, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = new Vector2(0f, 1f);
-        UiFactory.Image(fill, Palette.ComboFill, 15, Palette.ComboFillTop);
+        UiFactory.Image(fill, Palette.ComboFill, 13, Palette.ComboFillTop);
         var slider = track.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.FillRect = fill;

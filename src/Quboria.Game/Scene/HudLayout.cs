@@ -18,13 +18,13 @@ public static class HudLayout
     public const float TrayMaxWidth = 1010f;
 
     /// <summary>The combo meter: a label over a draining bar.</summary>
-    public static readonly Vector2 ComboSize = new(360, 100);
+    public static readonly Vector2 ComboSize = new(360, 90);
 
     /// <summary>Width of a side column in the wide layout: the clock with its icon, or the coin pill.</summary>
     public const float SideColumn = 420f;
 
     /// <summary>Portrait board floor: the tray's centre and its top edge with a gap.</summary>
-    public const float PortraitTrayCentre = 380f;
+    public const float PortraitTrayCentre = 365f;
 
     public const float WideTrayCentre = 150f;
 
@@ -72,7 +72,7 @@ public static class HudLayout
     {
         var tray = MathF.Min(0.94f * cw, TrayMaxWidth);
         var top = ComboCentre(wide: false) + (ComboSize.Y / 2) + 10f;
-        var bottom = PortraitTrayCentre + (tray * TrayAspect / 2) + 22f;
+        var bottom = PortraitTrayCentre + (tray * TrayAspect / 2) + 16f;
         return new Room(false, top, bottom, 0.04f * cw, PortraitTrayCentre, tray);
     }
 
