@@ -47,6 +47,8 @@ public static class GameScreenBuilder
         layout.hint = bottom.Find("HintButton") as RectTransform;
         layout.undo = bottom.Find("UndoButton") as RectTransform;
         layout.next = ui.tempNextLevelBtn?.Transform as RectTransform;
+        gamePlayUI.AddComponent<LessonBoosterLock>().boosters =
+            [.. new[] { layout.hint, layout.undo }.Select(b => b?.GetComponent<Button>()).OfType<Button>()];
         BuildConfetti(root, ui);
         AddOpening(gamePlayUI, top, bottom);
 
