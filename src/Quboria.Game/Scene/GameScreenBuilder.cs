@@ -47,8 +47,11 @@ public static class GameScreenBuilder
         layout.hint = bottom.Find("HintButton") as RectTransform;
         layout.undo = bottom.Find("UndoButton") as RectTransform;
         layout.next = ui.tempNextLevelBtn?.Transform as RectTransform;
-        gamePlayUI.AddComponent<LessonBoosterLock>().boosters =
-            [.. new[] { layout.hint, layout.undo }.Select(b => b?.GetComponent<Button>()).OfType<Button>()];
+        var boosters = new[] { layout.hint, layout.undo }.Select(b => b?.GetComponent<Button>()).ToArray();
+        gamePlayUI.AddComponent<LessonBoosterLock>().boosters = [.. boosters.OfType<Button>()];
+        var keys = gamePlayUI.AddComponent<KeyboardShortcuts>();
+        (keys.hint, keys.undo) = (boosters[0], boosters[1]);
+        gamePlayUI.AddComponent<TileHoverLight>();
         BuildConfetti(root, ui);
         AddOpening(gamePlayUI, top, bottom);
 
