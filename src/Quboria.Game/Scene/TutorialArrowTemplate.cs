@@ -12,13 +12,13 @@ namespace Quboria.Game.Scene;
 public static class TutorialArrowTemplate
 {
     /// <summary>Size of the arrow's square picture in the tile's own units (a tile is about one unit across).</summary>
-    public const float Size = 2.4f;
+    public const float Size = 2.0f;
 
     /// <summary>Size of the hand in the same units.</summary>
-    public const float HandSize = 1.1f;
+    public const float HandSize = 0.95f;
 
     /// <summary>How far in front of the board's middle the arrow floats, in the board's units, so the tiles do not hide it.</summary>
-    public const float Lift = 3.2f;
+    public const float Lift = 2.0f;
 
     /// <summary>Drawn over the board but under the tray tiles, which fly past it.</summary>
     public const int Queue = 3900;
