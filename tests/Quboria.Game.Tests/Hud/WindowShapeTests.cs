@@ -5,7 +5,7 @@ using Quboria.Engine.UI;
 namespace Quboria.Game.Tests.Hud;
 
 /// <summary>
-/// Windows of every shape, portrait and landscape: the home and game screens are laid out and the
+/// Windows of every shape, portrait and landscape: the launch, home and game screens are laid out and the
 /// rectangles of their controls, the tray and the board's opening view are compared on screen.
 /// </summary>
 public sealed class WindowShapeTests
@@ -20,9 +20,14 @@ public sealed class WindowShapeTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Nothing_overlaps_on_the_home_and_game_screens_and_the_board_uses_the_free_area(int width, int height)
+    public void Nothing_overlaps_on_the_launch_home_and_game_screens_and_the_board_uses_the_free_area(int width, int height)
     {
         using var f = new HudFixture(Record, testMode: true, width: width, height: height);
+        f.Host.Step(2);
+        var launch = (RectTransform)f.Game.Manager.lunchScreen!.Transform.Find("SafeArea")!;
+        Assert_Apart("launch", width, height,
+            [Named(launch, "LogoPlace"), Named(launch, "Title"), Named(launch, "Loading"), Named(launch, "LaunchBar")]);
+
         f.Game.ToHome();
         var home = (RectTransform)f.Game.Manager.homeScreen!.Transform.Find("SafeArea")!;
         Assert_Apart("home", width, height,
