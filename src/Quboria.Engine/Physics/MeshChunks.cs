@@ -14,24 +14,31 @@ internal static class Chunks
 
     private const int TrianglesPerChunk = 16;
 
-    private sealed class Entry(int version, Chunk[] chunks)
+    private sealed class Entry(int version, Chunk[] chunks, (Vector3 Min, Vector3 Max) bounds)
     {
         public int Version { get; } = version;
 
         public Chunk[] Items { get; } = chunks;
+
+        public (Vector3 Min, Vector3 Max) Bounds { get; } = bounds;
     }
 
     private static readonly ConditionalWeakTable<Mesh, Entry> Table = new();
 
-    public static Chunk[] Of(Mesh mesh)
+    public static Chunk[] Of(Mesh mesh) => Get(mesh).Items;
+
+    /// <summary>The mesh's bounds, kept with its runs so a moving object does not walk its vertices again.</summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(Mesh mesh) => Get(mesh).Bounds;
+
+    private static Entry Get(Mesh mesh)
     {
         if (Table.TryGetValue(mesh, out var e) && e.Version == mesh.Version)
         {
-            return e.Items;
+            return e;
         }
 
-        var built = Build(mesh);
-        Table.AddOrUpdate(mesh, new Entry(mesh.Version, built));
+        var built = new Entry(mesh.Version, Build(mesh), mesh.Bounds);
+        Table.AddOrUpdate(mesh, built);
         return built;
     }
 

@@ -149,7 +149,7 @@ public sealed class MeshRaycast
         cachedMesh = mesh.Version;
         var toWorld = transform.LocalToWorldMatrix;
         invertible = Matrix4x4.Invert(toWorld, out toLocal);
-        var (min, max) = mesh.Bounds;
+        var (min, max) = Chunks.Bounds(mesh);
         var half = (max - min) * 0.5f;
         sphereCentre = Vector3.Transform(min + half, toWorld);
         var ex = Vector3.TransformNormal(new Vector3(half.X, 0, 0), toWorld);
