@@ -11,7 +11,7 @@ namespace Quboria.Game;
 public sealed class TileHoverLight : Component
 {
     /// <summary>A warm white, fainter than the glow of a pressed tile.</summary>
-    public static readonly Color Light = Color.Hex("#FFF6DA");
+    public static readonly Color Light = Color.Hex("#FFF1C8");
 
     private ElementController? lit;
     private Material? litMaterial;
