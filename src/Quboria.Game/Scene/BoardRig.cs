@@ -12,7 +12,7 @@ namespace Quboria.Game.Scene;
 public static class BoardRig
 {
     /// <summary>Scale of the tray's tile parents: a spinning tile at the collector's small scale fits its well.</summary>
-    public const float TrayTileShare = 0.7f;
+    public const float TrayTileShare = 0.77f;
 
     private static readonly Color TrayColor = Color.Hex("#F1ECFF");
     private static readonly Color WellColor = Color.Hex("#CFC4F5");
@@ -98,7 +98,7 @@ public static class BoardRig
         plate.CastShadow = true;
         slots.bottomCollectorRef = trayGo.Transform;
 
-        var wellMesh = MeshFactory.RoundedRectPlate(0.38f, 0.46f, 0.03f, 0.09f, 3);
+        var wellMesh = MeshFactory.RoundedRectPlate(0.41f, 0.5f, 0.03f, 0.1f, 3);
         var wellMaterial = new Material { Name = "TrayWell", Color = WellColor };
         var spacing = BoardFitter.TrayWidth / 7.3f;
         for (var i = 0; i < GeneralRefrencesManager.CollectorCapacity; i++)
