@@ -26,7 +26,10 @@ public static class HudLayout
     /// <summary>Portrait board floor: the tray's centre and its top edge with a gap.</summary>
     public const float PortraitTrayCentre = 365f;
 
-    public const float WideTrayCentre = 150f;
+    public const float WideTrayCentre = 140f;
+
+    /// <summary>A wide window's tray is a little smaller: its height comes off the board's.</summary>
+    public const float WideTrayMaxWidth = 840f;
 
     /// <summary>Bottom of the header bar, measured down from the top of the safe area.</summary>
     public static float HeaderBottom => HudHeaderBuilder.Margin + HudHeaderBuilder.HeaderHeight;
@@ -79,7 +82,7 @@ public static class HudLayout
     public static Room Wide(float cw)
     {
         // The boosters need their width and a gap on each side of the tray.
-        var tray = MathF.Max(0, MathF.Min(TrayMaxWidth, cw - (2 * (HudHeaderBuilder.Margin + HudBoostersBuilder.ButtonSize + (2 * Gap)))));
+        var tray = MathF.Max(0, MathF.Min(WideTrayMaxWidth, cw - (2 * (HudHeaderBuilder.Margin + HudBoostersBuilder.ButtonSize + (2 * Gap)))));
         var bottom = WideTrayCentre + (tray * TrayAspect / 2) + Gap;
         return new Room(true, HeaderBottom + Gap, bottom, SideColumn, WideTrayCentre, tray);
     }

@@ -14,15 +14,21 @@ public sealed class TrayWellTests
         using var p = new BoardPlay("{\"LevelNo\":9,\"NormalLevel\":5,\"IsTutorialShow\":true}", width: width, height: height);
         p.Open_Level();
 
-        // Four tiles of different pictures, so none match and all stay.
-        var taken = new HashSet<string>();
-        for (var i = 0; i < 4; i++)
+        // Four tiles that make no set, so all stay (new pictures first; the deal is random).
+        for (var i = 0; i < 12 && p.Collector.Count < 4; i++)
         {
-            var tile = p.Reachable_All().First(t => taken.Add(t.Name));
+            var waiting = p.Collector;
+            var tile = p.Reachable_All().Where(t => waiting.Count(n => n == t.Name) < 2).OrderBy(t => waiting.Count(n => n == t.Name)).FirstOrDefault();
+            if (tile is null)
+            {
+                break;
+            }
+
             p.Tap(tile);
             p.Host.RunUntil(() => !tile.IsMoving, 5f);
         }
 
+        Assert.True(p.Collector.Count >= 3, $"only {p.Collector.Count} tiles wait in the tray");
         p.Host.Advance(1f); // the last one finishes shrinking after its flight
         var cam = Camera.Main!;
         var wells = p.Grm.elementCollector!.Parent!.Children.Where(c => c.GameObject.Name.StartsWith("Slot", StringComparison.Ordinal))
