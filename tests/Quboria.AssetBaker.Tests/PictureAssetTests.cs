@@ -81,6 +81,37 @@ public class PictureAssetTests
     }
 
     [Fact]
+    public void Every_picture_covers_most_of_its_tile_face()
+    {
+        using var blank = TileFace.Render(null, TileFace.White);
+        var thin = new List<string>();
+        foreach (string name in PoolNames())
+        {
+            using var face = SKBitmap.Decode(Path.Combine(PoolDir, name + ".png"));
+            int minX = face.Width, minY = face.Height, maxX = -1, maxY = -1;
+            for (int y = 0; y < face.Height; y++)
+            {
+                for (int x = 0; x < face.Width; x++)
+                {
+                    // The band outside the margin matches the blank face (above), so any difference is the picture.
+                    if (Difference(face.GetPixel(x, y), blank.GetPixel(x, y)) > 6)
+                    {
+                        (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+                    }
+                }
+            }
+
+            float cover = Math.Max(maxX - minX + 1, maxY - minY + 1) / (float)TileFace.Size * TileFace.FlatShare;
+            if (cover < TileFace.MinCover)
+            {
+                thin.Add($"{name} {cover:P0}");
+            }
+        }
+
+        Assert.True(thin.Count == 0, "pictures covering too little of the face: " + string.Join(", ", thin));
+    }
+
+    [Fact]
     public void Every_pair_of_the_committed_pool_clears_the_distinctness_floor()
     {
         using var blank = TileFace.Render(null, TileFace.White);

@@ -96,8 +96,8 @@ internal static class BoardProbe
         return (Array.IndexOf(bins, bins.Max()) * 10) + 5;
     }
 
-    /// <summary>Coloured pixels within a few pixels of a point whose hue is near <paramref name="hue"/>.</summary>
-    public static int Pixels_Near_Hue(PngImage shot, int x, int y, float hue, int radius = 4)
+    /// <summary>Coloured pixels near a point whose hue is near <paramref name="hue"/> (the window spans most of a picture, not only its middle).</summary>
+    public static int Pixels_Near_Hue(PngImage shot, int x, int y, float hue, int radius = 10)
     {
         var count = 0;
         for (var dy = -radius; dy <= radius; dy++)

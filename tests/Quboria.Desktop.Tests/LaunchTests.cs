@@ -87,4 +87,48 @@ public sealed class LaunchTests
         prefs.SetString(WindowSize.Key, "garbage");
         Assert.Equal((540, 960), WindowSize.Choose(new LaunchOptions(), prefs));
     }
+
+    [Theory]
+    [InlineData(null, false, false, false)]
+    [InlineData("unix:/run/pulse", false, false, true)]
+    [InlineData(null, true, false, true)]
+    [InlineData(null, false, true, true)]
+    public void A_sound_device_is_found_through_a_server_or_a_card(string? pulseServer, bool pulseSocket, bool card, bool expected)
+    {
+        var root = Directory.CreateTempSubdirectory("quboria-snd-").FullName;
+        try
+        {
+            var runtime = Path.Combine(root, "run");
+            Directory.CreateDirectory(Path.Combine(runtime, "pulse"));
+            if (pulseSocket)
+            {
+                File.WriteAllText(Path.Combine(runtime, "pulse", "native"), "");
+            }
+
+            var snd = Path.Combine(root, "snd");
+            Directory.CreateDirectory(snd);
+            File.WriteAllText(Path.Combine(snd, "timer"), "");
+            if (card)
+            {
+                File.WriteAllText(Path.Combine(snd, "pcmC0D0p"), "");
+            }
+
+            string? Env(string name) => name switch { "PULSE_SERVER" => pulseServer, "XDG_RUNTIME_DIR" => runtime, _ => null };
+            Assert.Equal(expected, Audio.AudioDeviceProbe.HasLinuxDevice(Env, snd));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Verbose_switch_is_read_and_off_by_default()
+    {
+        LaunchOptions? seen = null;
+        CommandLine.Build(o => { seen = o; return 0; }).Parse(["--verbose"]).Invoke();
+        Assert.True(seen!.Verbose);
+        CommandLine.Build(o => { seen = o; return 0; }).Parse([]).Invoke();
+        Assert.False(seen!.Verbose);
+    }
 }

@@ -34,6 +34,10 @@ public sealed class WindowSmokeTest
             Assert.True(File.Exists(Path.Combine(dataDir, "prefs.json")), "The quit path did not write the preference file");
             Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(dataDir, "quboria.log")), StringComparison.Ordinal);
             Assert.DoesNotContain("[ERROR]", output, StringComparison.Ordinal);
+
+            // A calm console: at most one line about sound, whether or not the machine has a device.
+            var soundLines = output.Split('\n').Count(l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("[Audio]", StringComparison.Ordinal));
+            Assert.True(soundLines <= 1, $"{soundLines} lines about sound:\n{output}");
         }
         finally
         {
@@ -98,7 +102,20 @@ public sealed class WindowSmokeTest
         }
     }
 
-    private static (int ExitCode, string Output) RunGame(string display, params string[] args)
+    [SkippableFact]
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_with_status_two()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for Linux");
+        var (exitCode, output) = RunGame(null, "--size", "540x960");
+
+        Assert.Equal(2, exitCode);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("DISPLAY", lines[0], StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", lines[0], StringComparison.Ordinal);
+    }
+
+    private static (int ExitCode, string Output) RunGame(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(GameProgram.Locate());
@@ -107,7 +124,16 @@ public sealed class WindowSmokeTest
             info.ArgumentList.Add(a);
         }
 
-        info.Environment["DISPLAY"] = display;
+        if (display is null)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         var output = new StringBuilder();
         using var process = new Process { StartInfo = info };

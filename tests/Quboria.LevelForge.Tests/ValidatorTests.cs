@@ -37,6 +37,8 @@ public sealed class ValidatorTests
     [InlineData(LevelResourceKind.Daily, 7, """{"cubePos":[0,0],"blockPos":[{"x":0,"y":0,"z":0},{"x":0,"y":0,"z":0}]}""", Rules.DistinctPositions)]
     [InlineData(LevelResourceKind.Daily, 7, """{"cubeSize":[3,1,""", Rules.LayoutJson)]
     [InlineData(LevelResourceKind.Daily, 7, """{"cubeSize":[1,1,3],"cubePos":[0,0,0]}""", Rules.SpecialSix)]
+    [InlineData(LevelResourceKind.Shape, 9, "0,0,0\n1,0,0\n2,0,0\n3,0,0\n4,0,0\n5,0,0\n6,0,0\n7,0,0\n8,0,0\n9,0,0\n10,0,0\n11,0,0\n12,0,0\n13,0,0\n14,0,0\n15,0,0\n16,0,0\n17,0,0\n18,0,0\n19,0,0\n20,0,0\n21,0,0\n22,0,0\n23,0,0\n24,0,0\n25,0,0\n26,0,0\n27,0,0\n28,0,0\n29,0,0\n30,0,0\n31,0,0\n32,0,0\n33,0,0\n34,0,0\n35,0,0\n", Rules.Legible)]
+    [InlineData(LevelResourceKind.Challenge, 5, """{"cubeSize":[1,1,40],"cubePos":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,-1]}""", Rules.Legible)]
     public void A_broken_resource_is_named_with_the_rule_it_breaks(LevelResourceKind kind, int number, string text, string rule)
     {
         var faults = ResourceRules.Check(kind, number, text, "the-file").Faults;

@@ -24,6 +24,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; falls back to silence (with one warning) when there is none.</summary>
     public static IAudioBackend Create()
     {
+        if (!AudioDeviceProbe.HasDevice())
+        {
+            Log.Warning("[Audio] No sound device found; running silently");
+            return new SilentAudioBackend();
+        }
+
         // Raylib's own warning would be a second line for the same fact.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();

@@ -40,8 +40,15 @@ internal sealed class DesktopHost
 
     public static int Run(LaunchOptions options)
     {
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            // Opening a window with no display crashes inside the windowing library.
+            Console.Error.WriteLine(DisplayCheck.NoDisplayLine);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
         var dataDir = DataFolder.Resolve(options.DataDirectory);
-        using var logs = new LogSinks(dataDir);
+        using var logs = new LogSinks(dataDir, options.Verbose);
         try
         {
             return new DesktopHost(options, dataDir, RunSetup.Config(options)).Run();

@@ -2,7 +2,10 @@ using Quboria.Engine;
 
 namespace Quboria.Desktop.Hosting;
 
-/// <summary>Sends engine log lines to standard error and to quboria.log in the data folder.</summary>
+/// <summary>
+/// Sends engine log lines to standard error and to quboria.log in the data folder; debug lines
+/// only with <c>--verbose</c>.
+/// </summary>
 internal sealed class LogSinks : IDisposable
 {
     public const string FileName = "quboria.log";
@@ -11,9 +14,18 @@ internal sealed class LogSinks : IDisposable
     private readonly StreamWriter? file;
     private readonly Lock gate = new();
 
-    public LogSinks(string dataDirectory)
+    private readonly bool verbose;
+
+    public LogSinks(string dataDirectory, bool verbose = false)
     {
-        registrations.Add(Log.AddSink((level, message) => Console.Error.WriteLine(Log.Format(level, message))));
+        this.verbose = verbose;
+        registrations.Add(Log.AddSink((level, message) =>
+        {
+            if (Shown(level))
+            {
+                Console.Error.WriteLine(Log.Format(level, message));
+            }
+        }));
         try
         {
             // One log per run: the previous run's is kept beside it for bug reports.
@@ -32,8 +44,15 @@ internal sealed class LogSinks : IDisposable
         }
     }
 
+    private bool Shown(LogLevel level) => verbose || level != LogLevel.Debug;
+
     private void WriteFile(LogLevel level, string message)
     {
+        if (!Shown(level))
+        {
+            return;
+        }
+
         lock (gate)
         {
             file?.WriteLine(Log.Format(level, message));

@@ -26,11 +26,14 @@ internal static class RunSetup
     public static int RunHeadless(LaunchOptions options)
     {
         var dataDir = DataFolder.Resolve(options.DataDirectory);
-        using var logs = new LogSinks(dataDir);
+        using var logs = new LogSinks(dataDir, options.Verbose);
         var config = Config(options);
         var (width, height) = options.Size ?? (LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
         var seconds = options.AfterSeconds ?? 10f;
-        Log.Info($"[Host] Headless run for {seconds:0.##} s of game time in {dataDir}");
+        var (from, to) = options.Levels ?? (1, 30);
+        Log.Info(options.Autoplay
+            ? $"[Host] Headless autoplay of levels {from} to {to} in {dataDir}"
+            : $"[Host] Headless run for {seconds:0.##} s of game time in {dataDir}");
         using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HeadlessOptions
         {
             DataDirectory = dataDir,
@@ -41,7 +44,6 @@ internal static class RunSetup
         });
         if (options.Autoplay)
         {
-            var (from, to) = options.Levels ?? (1, 30);
             var wall = System.Diagnostics.Stopwatch.StartNew();
             var lines = Game.Bot.AutoplayRun.Run(host, config, from, to, line => Console.WriteLine(line.ToString()));
             var won = lines.Count(l => l.Outcome == "won");

@@ -23,6 +23,7 @@ internal sealed class DesktopInput
 
         var mouse = ToPixels(Raylib.GetMousePosition(), pixelHeight, pixelScale);
         state.PointerPosition = mouse;
+        state.PointerInWindow = Raylib.IsCursorOnScreen();
 
         points.Clear();
         var touchCount = Raylib.GetTouchPointCount();
@@ -45,6 +46,12 @@ internal sealed class DesktopInput
         MapKey(KeyboardKey.Space, KeyCode.Space);
         MapKey(KeyboardKey.Enter, KeyCode.Enter);
         MapKey(KeyboardKey.Backspace, KeyCode.Backspace);
+        MapKey(KeyboardKey.H, KeyCode.H);
+        MapKey(KeyboardKey.U, KeyCode.U);
+        MapKey(KeyboardKey.Z, KeyCode.Z);
+        MapKey(KeyboardKey.P, KeyCode.P);
+        MapKey(KeyboardKey.LeftControl, KeyCode.LeftControl);
+        MapKey(KeyboardKey.RightControl, KeyCode.RightControl);
         return state;
     }
 

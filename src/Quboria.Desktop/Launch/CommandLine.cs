@@ -59,11 +59,12 @@ internal static class CommandLine
             }
         });
         var reminders = new Option<bool>("--reminders") { Description = "Print the scheduled return reminders in local time, then exit." };
+        var verbose = new Option<bool>("--verbose") { Description = "Show debug lines in the log." };
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, show, deal, reminders, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, show, deal, reminders, verbose, demo,
         };
         root.Validators.Add(r =>
         {
@@ -90,6 +91,7 @@ internal static class CommandLine
                 ShowPopup = parse.GetValue(show),
                 Deal = parse.GetValue(deal),
                 Reminders = parse.GetValue(reminders),
+                Verbose = parse.GetValue(verbose),
                 Demo = parse.GetValue(demo),
             };
             return run(options);

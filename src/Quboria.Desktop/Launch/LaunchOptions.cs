@@ -39,6 +39,9 @@ internal sealed record LaunchOptions
     /// <summary>Prints the reminder schedule of the data folder instead of running the game.</summary>
     public bool Reminders { get; init; }
 
+    /// <summary>Shows debug lines in the log.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
 

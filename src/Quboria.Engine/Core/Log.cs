@@ -3,6 +3,8 @@ namespace Quboria.Engine;
 /// <summary>Log levels of the engine's log.</summary>
 public enum LogLevel
 {
+    /// <summary>Diagnostics for developers; hosts show them only when asked to.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -27,6 +29,8 @@ public static class Log
 
         return new Remover(sink);
     }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

@@ -36,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly InputState input = new();
     private readonly bool ownsDataDirectory;
     private Vector2? pointer;
+    private Vector2? hover;
     private Action<World>? render;
     private bool disposed;
 
@@ -133,9 +134,10 @@ public sealed class HeadlessHost : IDisposable
             input.Touches.Add(new Touch(0, held, Vector2.Zero, TouchPhase.Stationary));
         }
 
-        if (pointer is { } pp)
+        if ((pointer ?? hover) is { } pp)
         {
             input.PointerPosition = pp;
+            input.PointerInWindow = true;
         }
 
         World.Tick(Options.FrameTime, input, BuildRenderFrames ? render ??= BuildFrame : null);
@@ -153,6 +155,9 @@ public sealed class HeadlessHost : IDisposable
         pendingInput.Enqueue(s => s.Touches.Add(new Touch(0, point, Vector2.Zero, TouchPhase.Began)));
         Step();
     }
+
+    /// <summary>Moves a mouse over the window without pressing (null takes it away); later frames see it there.</summary>
+    public void Hover(Vector2? point) => hover = point;
 
     /// <summary>Moves the held finger to a point and runs that frame.</summary>
     public void MoveTo(Vector2 point)
@@ -259,6 +264,17 @@ public sealed class HeadlessHost : IDisposable
     public void Key(KeyCode key)
     {
         pendingInput.Enqueue(s => s.KeysDown.Add(key));
+        Step();
+    }
+
+    /// <summary>Presses <paramref name="key"/> while <paramref name="held"/> (a modifier) is held, and runs that frame.</summary>
+    public void Key(KeyCode key, KeyCode held)
+    {
+        pendingInput.Enqueue(s =>
+        {
+            s.KeysHeld.Add(held);
+            s.KeysDown.Add(key);
+        });
         Step();
     }
 

@@ -23,6 +23,14 @@ public enum KeyCode
     Space,
     Enter,
     Backspace,
+
+    /// <summary>Letter keys and modifiers for the desktop's shortcuts.</summary>
+    H,
+    U,
+    Z,
+    P,
+    LeftControl,
+    RightControl,
 }
 
 /// <summary>One finger (or the mouse as finger 0). Positions in screen pixels, origin bottom-left, y up.</summary>
@@ -41,6 +49,9 @@ public sealed class InputState
     /// <summary>Pointer position (last known), even when no button is down.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>A mouse pointer is over the window (hover is meaningful); false for touch-only input.</summary>
+    public bool PointerInWindow { get; set; }
+
     /// <summary>Wheel movement this frame (positive = away from the user).</summary>
     public float ScrollDelta { get; set; }
 
@@ -55,6 +66,7 @@ public sealed class InputState
     {
         Touches.Clear();
         ScrollDelta = 0;
+        PointerInWindow = false;
         KeysDown.Clear();
         KeysHeld.Clear();
     }
@@ -72,6 +84,9 @@ public static class Input
     public static Vector2 PointerPosition => State.PointerPosition;
 
     public static float ScrollDelta => State.ScrollDelta;
+
+    /// <summary>A mouse pointer is over the window, so <see cref="PointerPosition"/> is where it hovers.</summary>
+    public static bool PointerInWindow => State.PointerInWindow;
 
     public static bool GetKeyDown(KeyCode key) => State.KeysDown.Contains(key);
 

@@ -6,13 +6,21 @@ namespace Quboria.Engine;
 /// An oriented box on its object, hit by rays: <see cref="Center"/> and <see cref="Size"/> are in
 /// the object's local space, so the box turns and scales with the transform. Adding the first
 /// collider to a world installs <see cref="PickingInput"/> there, so pointer presses reach
-/// <see cref="IPickHandler"/> components without any set-up by the game.
+/// <see cref="IPickHandler"/> components without any set-up by the game. With a
+/// <see cref="Shape"/>, rays hit the drawn mesh instead of the box.
 /// </summary>
 public sealed class BoxCollider : Component
 {
     public Vector3 Center { get; set; }
 
     public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>
+    /// When set (with a mesh), the collider is exactly what this renderer draws: a ray hits only
+    /// where it meets the renderer's triangles, so rounded corners and the gaps between objects let
+    /// it through. The box then plays no part in hits.
+    /// </summary>
+    public MeshRenderer? Shape { get; set; }
 
     /// <summary>Trigger colliders are not hit by rays (a press already delivered still gets its release).</summary>
     public bool IsTrigger { get; set; }
@@ -25,6 +33,11 @@ public sealed class BoxCollider : Component
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
+        if (Shape is { Mesh: not null, IsDestroyed: false } shape)
+        {
+            return RaycastShape(shape, ray, maxDistance, out hit);
+        }
+
         Refresh();
         if (!invertible)
         {
@@ -99,6 +112,26 @@ public sealed class BoxCollider : Component
         // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
         var normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(toLocal)));
         hit = new RaycastHit(this, ray.Origin + (dir * tNear), normal, tNear);
+        return true;
+    }
+
+    private MeshRaycast? shapeTest;
+
+    private bool RaycastShape(MeshRenderer shape, Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        shapeTest ??= new MeshRaycast();
+        if (!shapeTest.Raycast(shape, ray, maxDistance, out var distance, out var localNormal))
+        {
+            return false;
+        }
+
+        var dir = Vector3.Normalize(ray.Direction);
+        var toWorld = shape.Transform.LocalToWorldMatrix;
+        var normal = Matrix4x4.Invert(toWorld, out var toLocal)
+            ? Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(toLocal)))
+            : -dir;
+        hit = new RaycastHit(this, ray.Origin + (dir * distance), normal, distance);
         return true;
     }
 

@@ -36,7 +36,7 @@ public sealed class LunchScreenController : SingletonComponent<LunchScreenContro
         }
 
         _launchTween = null;
-        if (SoundManager.Inst is { IsMusicOn: true } sound)
+        if (SoundManager.Inst is { IsMusicOn: true } sound && !sound.loopingAudioSources.Exists(p => p.soundInfo.id == "bg_sound" && p.audioSource.IsAlive()))
         {
             sound.Play("bg_sound", true, 0);
         }

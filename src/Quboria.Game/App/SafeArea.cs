@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quboria.Engine;
 using Quboria.Engine.UI;
 
@@ -42,6 +43,8 @@ public sealed class SafeAreaRectTransform : Component
 
     public PixelRect GetSafeArea() => GameObject.World.Services.Platform.SafeArea;
 
+    private static readonly ConditionalWeakTable<World, StrongBox<(PixelRect, float, float)>> LastLogged = new();
+
     public void ApplySafeArea(PixelRect r)
     {
         LastSafeArea = r;
@@ -51,6 +54,15 @@ public sealed class SafeAreaRectTransform : Component
             SafeAreaMath.Apply(Panel, r, platform.ScreenWidth, platform.ScreenHeight);
         }
 
+        // Every screen follows the same area: one line per change, not one per screen.
+        var last = LastLogged.GetValue(GameObject.World, static _ => new StrongBox<(PixelRect, float, float)>());
+        var seen = (r, platform.ScreenWidth, platform.ScreenHeight);
+        if (last.Value == seen)
+        {
+            return;
+        }
+
+        last.Value = seen;
         Log.Info(string.Format(
             System.Globalization.CultureInfo.InvariantCulture,
             "New safe area applied to {0}: x={1}, y={2}, w={3}, h={4} on full extents w={5}, h={6}",

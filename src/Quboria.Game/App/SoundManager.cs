@@ -68,7 +68,8 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     {
         playingAudioSources = [];
         loopingAudioSources = [];
-        PlayAtStart(SoundType.Music);
+
+        // The music waits for the launch screen to hand over (LunchScreenController), so it starts once.
         PlayAtStart(SoundType.SoundEffect);
     }
 

@@ -66,8 +66,8 @@ public sealed partial class GridManager
             return;
         }
 
-        Log.Error(layout.KeptBeforeTrim + " _Before");
-        Log.Error(layout.Positions.Count + " _After");
+        Log.Debug(layout.KeptBeforeTrim + " _Before");
+        Log.Debug(layout.Positions.Count + " _After");
         var (w, h) = Marker_Size(allAxes: true);
         Build_Board(resource, layout, MathF.Min(w, h));
     }

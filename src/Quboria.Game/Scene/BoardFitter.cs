@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quboria.Engine;
+using Quboria.Engine.UI;
 
 namespace Quboria.Game.Scene;
 
@@ -17,16 +18,18 @@ public sealed class BoardFitter : Component
     public const float PanelDistance = 5f;
     public const float BackgroundDistance = 50f;
 
-    /// <summary>
-    /// Interface room in canvas units, so the board and the tray keep clear of the header and the
-    /// boosters whatever the window's shape: the header above the board, the tray's centre and the
-    /// board's lower edge above the bottom, the tray's widest extent.
-    /// </summary>
-    public const float HeaderRoom = 380f;
-    public const float TrayCentreHeight = 380f;
-    public const float BoardFloor = 520f;
-    public const float TrayMaxWidth = 1010f;
-    public const float AreaSide = 0.04f;
+    /// <summary>The camera's vertical field of view on the game screen, in degrees.</summary>
+    public const float FieldOfView = 48f;
+
+    /// <summary>The canvas's reference size and width-or-height match (the canvas defaults).</summary>
+    public static readonly Vector2 CanvasReference = new(1080, 1920);
+    public const float CanvasMatch = 0.5f;
+
+    /// <summary>The desktop window's default size, at which every level must be legible.</summary>
+    public static readonly Vector2 DefaultWindow = new(540, 960);
+
+    /// <summary>The smallest on-screen edge of a tile in a level's opening view at the default window.</summary>
+    public const float LegibleTilePixels = 28f;
 
     /// <summary>Width of the tray plate in its own units.</summary>
     public const float TrayWidth = 3.2f;
@@ -68,16 +71,16 @@ public sealed class BoardFitter : Component
         var eye = camera.Transform.Position;
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
         var aspect = camera.Aspect;
+        var room = HudLayout.For(cw, ch);
 
         // Board area at the board's depth.
-        var halfH = BoardDistance * tan;
-        var halfW = halfH * aspect;
+        var area = Area(screen, new Vector2(cw, ch), camera.FieldOfView);
         var z = eye.Z + BoardDistance;
-        var left = -halfW * (1f - (2f * AreaSide));
-        var top = eye.Y + (halfH * ((2f * (1f - (HeaderRoom / ch))) - 1f));
-        var bottom = eye.Y + (halfH * ((2f * (BoardFloor / ch)) - 1f));
+        var left = eye.X + area.Left;
+        var top = eye.Y + area.Top;
+        var bottom = eye.Y + area.Bottom;
         Place(topLeft, new Vector3(left, top, z));
-        Place(topRight, new Vector3(-left, top, z));
+        Place(topRight, new Vector3(eye.X + area.Right, top, z));
         Place(bottomLeft, new Vector3(left, bottom, z));
         if (boardSpace is not null)
         {
@@ -86,15 +89,15 @@ public sealed class BoardFitter : Component
             boardSpace.LocalPosition = new Vector3(eye.X, centre - GridManager.BoardPosition.Y, z - GridManager.BoardPosition.Z);
         }
 
-        // Tray at the bottom, as wide as the screen allows but no wider than on a portrait phone.
+        // Tray at the bottom, as wide as the layout gives it.
         var trayHalfH = TrayDistance * tan;
         var unitsToWorld = 2f * trayHalfH / ch;
-        var trayWidth = MathF.Min(0.94f * 2f * trayHalfH * aspect, TrayMaxWidth * unitsToWorld);
+        var trayWidth = room.TrayWidth * unitsToWorld;
         var baseScale = GamePlayScreen3DController.Base_Scale(cw);
         if (collectorSpace is not null && baseScale > 0)
         {
             var k = trayWidth / (baseScale * TrayWidth);
-            var y = eye.Y - trayHalfH + (TrayCentreHeight * unitsToWorld);
+            var y = eye.Y - trayHalfH + (room.TrayCentre * unitsToWorld);
             var local = tray?.LocalPosition.Y ?? 0f;
             collectorSpace.LocalPosition = new Vector3(eye.X, y - (k * local), eye.Z + TrayDistance);
             collectorSpace.LocalScale = new Vector3(k);
@@ -108,6 +111,44 @@ public sealed class BoardFitter : Component
             background.Position = new Vector3(eye.X, eye.Y, eye.Z + BackgroundDistance);
             background.LocalScale = new Vector3(bh * MathF.Max(aspect, 1f), bh, 1f);
         }
+    }
+
+    /// <summary>The board's area around the eye at the board's depth, in world units, and the screen pixels per world unit there.</summary>
+    /// <param name="Left">Left edge, from the eye's x.</param>
+    /// <param name="Right">Right edge, from the eye's x.</param>
+    /// <param name="Top">Top edge, from the eye's y.</param>
+    /// <param name="Bottom">Bottom edge, from the eye's y.</param>
+    /// <param name="PixelsPerUnit">Screen pixels per world unit at the board's depth.</param>
+    public readonly record struct BoardArea(float Left, float Right, float Top, float Bottom, float PixelsPerUnit)
+    {
+        public float Width => Right - Left;
+
+        public float Height => Top - Bottom;
+    }
+
+    /// <summary>The board's area for a screen (pixels), its canvas (units) and the camera's field of view.</summary>
+    public static BoardArea Area(Vector2 screen, Vector2 canvas, float fieldOfView)
+    {
+        var halfH = BoardDistance * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var halfW = halfH * (screen.X / MathF.Max(1f, screen.Y));
+        var unit = 2f * halfH / MathF.Max(1f, canvas.Y);
+        var room = HudLayout.For(canvas.X, canvas.Y);
+        return new BoardArea(-halfW + (room.Side * unit), halfW - (room.Side * unit), halfH - (room.Top * unit), -halfH + (room.Bottom * unit), screen.Y / (2f * halfH));
+    }
+
+    /// <summary>The canvas a window of <paramref name="screen"/> pixels gets.</summary>
+    public static Vector2 Canvas_For(Vector2 screen) => screen / Canvas.ComputeScaleFactor(screen, CanvasReference, CanvasMatch);
+
+    /// <summary>
+    /// How many pixels across a tile is drawn in a level's opening view in a window of
+    /// <paramref name="screen"/> pixels: the board scale the generators choose for the board's area,
+    /// times the tile's edge, at the board's depth.
+    /// </summary>
+    public static float Opening_Tile_Pixels(LevelLayout layout, int levelNo, Vector2 screen)
+    {
+        var area = Area(screen, Canvas_For(screen), FieldOfView);
+        var scale = layout.Board_Scale(MathF.Min(area.Width, area.Height), levelNo);
+        return scale * TileTemplate.Size * area.PixelsPerUnit;
     }
 
     // Tiles rest 0.2 nearer the camera than their slot anchors, and so near the camera the

@@ -11,6 +11,9 @@ namespace Quboria.Game.Scene;
 /// </summary>
 public static class BoardRig
 {
+    /// <summary>Scale of the tray's tile parents: a spinning tile at the collector's small scale fits its well.</summary>
+    public const float TrayTileShare = 0.77f;
+
     private static readonly Color TrayColor = Color.Hex("#F1ECFF");
     private static readonly Color WellColor = Color.Hex("#CFC4F5");
 
@@ -94,7 +97,7 @@ public static class BoardRig
         plate.CastShadow = true;
         slots.bottomCollectorRef = trayGo.Transform;
 
-        var wellMesh = MeshFactory.RoundedRectPlate(0.38f, 0.46f, 0.03f, 0.09f, 3);
+        var wellMesh = MeshFactory.RoundedRectPlate(0.41f, 0.5f, 0.03f, 0.1f, 3);
         var wellMaterial = new Material { Name = "TrayWell", Color = WellColor };
         var spacing = TrayRules.Slot_Spacing(BoardFitter.TrayWidth);
         for (var i = 0; i < GeneralRefrencesManager.CollectorCapacity; i++)
@@ -114,8 +117,10 @@ public static class BoardRig
             slots.particlesList.Add(ps);
         }
 
-        _ = new GameObject(world, "ElementCollector", trayGo.Transform);
-        _ = new GameObject(world, "DestroyElementCollector", trayGo.Transform);
+        // Tiles shrink to a fixed share of their parent's scale; these parents are sized so a
+        // spinning tile's widest turn still fits inside its well.
+        new GameObject(world, "ElementCollector", trayGo.Transform).Transform.LocalScale = new Vector3(TrayTileShare);
+        new GameObject(world, "DestroyElementCollector", trayGo.Transform).Transform.LocalScale = new Vector3(TrayTileShare);
         return (space.Transform, slots);
     }
 }

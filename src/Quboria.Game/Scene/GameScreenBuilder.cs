@@ -40,6 +40,18 @@ public static class GameScreenBuilder
         var top = HudHeaderBuilder.Build(safe, font, ui);
         ui.comboGroup = HudComboBuilder.Build(top, font);
         var bottom = HudBoostersBuilder.Build(safe, font, ui);
+        var layout = gamePlayUI.AddComponent<HudLayoutSwitcher>();
+        layout.clock = top.Find("Clock") as RectTransform;
+        layout.addTime = layout.clock?.Find("AddTime") as RectTransform;
+        layout.combo = ui.comboGroup.Transform as RectTransform;
+        layout.hint = bottom.Find("HintButton") as RectTransform;
+        layout.undo = bottom.Find("UndoButton") as RectTransform;
+        layout.next = ui.tempNextLevelBtn?.Transform as RectTransform;
+        var boosters = new[] { layout.hint, layout.undo }.Select(b => b?.GetComponent<Button>()).ToArray();
+        gamePlayUI.AddComponent<LessonBoosterLock>().boosters = [.. boosters.OfType<Button>()];
+        var keys = gamePlayUI.AddComponent<KeyboardShortcuts>();
+        (keys.hint, keys.undo) = (boosters[0], boosters[1]);
+        gamePlayUI.AddComponent<TileHoverLight>();
         BuildConfetti(root, ui);
         AddOpening(gamePlayUI, top, bottom);
 

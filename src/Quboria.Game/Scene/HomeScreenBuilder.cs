@@ -10,6 +10,10 @@ public static class HomeScreenBuilder
     private const float PillHeight = 96f;
     private const float PillMargin = 150f;
 
+    // The column's height as laid out for a phone, and the room the balance pills keep above it.
+    private const float StackHeight = 980f;
+    private const float PillRoom = 150f;
+
     public static GameObject Build(Transform canvas, FontAsset? font)
     {
         var root = UiFactory.Stretch(canvas, "HomeScreen");
@@ -21,14 +25,21 @@ public static class HomeScreenBuilder
         controller.coinText = Pill(safe, "CoinPill", new Vector2(0.04f, 1f), font, isCoin: true);
         controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.96f, 1f), font, isCoin: false);
 
-        Logo.Build(safe, new Vector2(0.5f, 0.66f), 360);
-        var title = UiFactory.Rect(safe, "Title", new Vector2(0.5f, 0.49f), Vector2.Zero, new Vector2(960, 200));
+        // Logo, title, level and Play as one column, shrunk to fit between the pills on a short screen.
+        var stack = UiFactory.Rect(safe, "Stack", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(960, StackHeight));
+        var fit = stack.GameObject.AddComponent<StackFit>();
+        fit.height = StackHeight;
+        fit.reserved = PillRoom;
+        var centre = new Vector2(0.5f, 0.5f);
+        var logo = UiFactory.Rect(stack, "LogoPlace", centre, new Vector2(0, 303), new Vector2(360, 360));
+        Logo.Build(logo, centre, 360);
+        var title = UiFactory.Rect(stack, "Title", centre, new Vector2(0, -23), new Vector2(960, 200));
         UiFactory.Title(title, "Quboria", 180, font);
 
-        var level = UiFactory.Rect(safe, "LevelLabel", new Vector2(0.5f, 0.3f), new Vector2(0, 150), new Vector2(700, 90));
+        var level = UiFactory.Rect(stack, "LevelLabel", centre, new Vector2(0, -238), new Vector2(700, 90));
         controller.levelText = UiFactory.Title(level, "Level 1", 70, font);
 
-        controller.playButton = UiFactory.Button(safe, "PlayButton", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(560, 190),
+        controller.playButton = UiFactory.Button(stack, "PlayButton", centre, new Vector2(0, -388), new Vector2(560, 190),
             "Play", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, controller.On_Play_Btn_Click);
         return root.GameObject;
     }

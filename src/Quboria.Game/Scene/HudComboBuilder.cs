@@ -13,20 +13,21 @@ public static class HudComboBuilder
 
     public static GameObject Build(RectTransform top, FontAsset? font)
     {
-        var y = -HudHeaderBuilder.Margin - HudHeaderBuilder.HeaderHeight - 30 - HudHeaderBuilder.ClockHeight - 70;
-        var group = UiFactory.Rect(top, "ComboGroup", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(520, 110));
+        // Placed for the window's shape by the layout switcher.
+        var size = HudLayout.ComboSize;
+        var group = UiFactory.Rect(top, "ComboGroup", new Vector2(0.5f, 1f), new Vector2(0, -HudLayout.ComboCentre(false)), size);
         group.LocalScale = Vector3.Zero;
         var combo = group.GameObject.AddComponent<ComboSliderController>();
 
-        var label = UiFactory.Rect(group, "ComboText", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(520, 70));
-        combo.comboText = UiFactory.Title(label, "combo x1", 56, font, Palette.Gold);
+        var label = UiFactory.Rect(group, "ComboText", new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(size.X, 56));
+        combo.comboText = UiFactory.Title(label, "combo x1", 46, font, Palette.Gold);
 
-        var track = UiFactory.Rect(group, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(460, 36));
-        UiFactory.Image(track, Palette.BarTrack, 18);
+        var track = UiFactory.Rect(group, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(size.X - 60, 26));
+        UiFactory.Image(track, Palette.BarTrack, 13);
         var fill = UiFactory.Rect(track, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = new Vector2(0f, 1f);
-        UiFactory.Image(fill, Palette.ComboFill, 18, Palette.ComboFillTop);
+        UiFactory.Image(fill, Palette.ComboFill, 13, Palette.ComboFillTop);
         var slider = track.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.FillRect = fill;

@@ -18,8 +18,11 @@ public static class LaunchScreenBuilder
         var safe = UiFactory.Stretch(root, "SafeArea");
         safe.GameObject.AddComponent<SafeAreaRectTransform>();
 
-        Logo.Build(safe, new Vector2(0.5f, 0.62f), 300);
-        var title = UiFactory.Rect(safe, "Title", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(900, 200));
+        // Logo over title at fixed distances, so a short screen cannot push them together.
+        var centre = new Vector2(0.5f, 0.5f);
+        var logo = UiFactory.Rect(safe, "LogoPlace", centre, new Vector2(0, 230), new Vector2(300, 300));
+        Logo.Build(logo, centre, 300);
+        var title = UiFactory.Rect(safe, "Title", centre, new Vector2(0, -96), new Vector2(900, 200));
         UiFactory.Title(title, "Quboria", 170, font);
 
         var caption = UiFactory.Rect(safe, "Loading", new Vector2(0.5f, 0.16f), new Vector2(0, 70), new Vector2(700, 60));

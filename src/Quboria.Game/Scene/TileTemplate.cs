@@ -44,6 +44,7 @@ public static class TileTemplate
         renderer.SharedMaterial = material;
         var collider = tile.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.98f);
+        collider.Shape = renderer;
         var animator = tile.AddComponent<Animator>();
         animator.AddState("Idle")
             .AddState("Select", SelectClip)

@@ -6,9 +6,10 @@ using Quboria.Engine.UI;
 namespace Quboria.Game.Scene;
 
 /// <summary>
-/// The first level's pointing hand. Its first part is a pulsing ring that sits on the tile to tap;
-/// its second part is the hand, whose fingertip rests just below and right of the tile's centre, so
-/// the hand draws over the ring and never hides the tile's picture. The tutorial places both parts
+/// The first level's pointing hand. Its first part is a ring that sits on the tile to tap, always
+/// shown, with a burst that pulses out of it at each tap; its second part is the hand, whose
+/// fingertip rests just below and right of the tile's centre, so the hand draws over the ring and
+/// never hides the tile's picture. The tutorial places both parts
 /// by their world (screen) position; the tapping motion lives on inner objects so it never fights
 /// that placement.
 /// </summary>
@@ -35,6 +36,13 @@ public static class TutorialHandTemplate
         var ringImage = UiFactory.Image(pulse, new Color(1f, 1f, 1f, 0.28f), RingSize / 2f);
         ringImage.OutlineWidth = 9f;
         ringImage.OutlineColor = Color.White;
+
+        // A steady ring under the burst, so the target stays marked between pulses.
+        var steady = UiFactory.Stretch(ring, "Steady");
+        steady.SizeDelta = new Vector2(-RingSize * 0.18f, -RingSize * 0.18f);
+        var steadyImage = UiFactory.Image(steady, new Color(1f, 1f, 1f, 0.12f), RingSize * 0.41f);
+        steadyImage.OutlineWidth = 6f;
+        steadyImage.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
 
         var hand = UiFactory.Rect(root, "Pointer", Vector2.Zero, Vector2.Zero, new Vector2(HandSize, HandSize), Fingertip);
         var finger = UiFactory.Stretch(hand, "Finger");

@@ -19,6 +19,36 @@ public sealed class RaycastTests : IDisposable
         return box;
     }
 
+    // A box with a sphere drawn in it as its shape: rays hit the sphere as drawn, on a child that
+    // moves and scales, and pass the box's corners; the box itself no longer counts.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 8.5f)] // straight at it: the front of the sphere (radius 0.5, scaled by 3)
+    [InlineData(1.2f, 1.2f, 0f, -1f)] // inside the box's corner but beside the sphere: a miss
+    [InlineData(0.9f, 0f, 0f, 8.8f)] // off centre: the surface 1.2 in front of the centre
+    [InlineData(0f, 0f, 1f, 7.5f)] // the drawn child moved 1 nearer: the hit follows the drawing
+    public void A_collider_with_a_shape_is_hit_where_its_mesh_is_drawn(float rayX, float rayY, float childZ, float expected)
+    {
+        var box = Box("box", Vector3.Zero, new Vector3(3f));
+        var drawn = t.Make("drawn");
+        drawn.Transform.SetParent(box.Transform, keepWorld: false);
+        drawn.Transform.LocalPosition = new Vector3(0, 0, -childZ / 3f);
+        var renderer = drawn.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Sphere(0.5f, 48);
+        box.Shape = renderer;
+        var ray = new Ray(new Vector3(rayX, rayY, -10f), Vector3.UnitZ);
+        var hit = Engine.Physics.Raycast(ray, out var h);
+        if (expected < 0f)
+        {
+            Assert.False(hit);
+            return;
+        }
+
+        Assert.True(hit);
+        Assert.Same(box, h.Collider);
+        Assert.Equal(expected, h.Distance, 0.02f);
+        Assert.True(Vector3.Dot(h.Normal, ray.Direction) < 0f, "the normal faces the ray");
+    }
+
     // A unit box at the origin with a scale, a turn about y and a local centre offset, hit by a
     // ray from z = -10 along +z at height y; -1 means a miss.
     [Theory]

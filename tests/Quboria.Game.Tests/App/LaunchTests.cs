@@ -16,6 +16,7 @@ public sealed class LaunchTests
         Assert.True(f.Manager.lunchScreen!.ActiveSelf);
         Assert.False(f.Manager.homeScreen!.ActiveSelf);
         var started = f.Host.Time;
+        Assert.DoesNotContain(f.Host.Audio.Playbacks, p => p.Clip.Name == "bg_sound");
 
         f.Host.Advance(4.95f);
         Assert.Equal(Screens.LunchScreen, GameManager.ActiveScreen);
@@ -28,8 +29,9 @@ public sealed class LaunchTests
         Assert.False(f.Manager.lunchScreen.ActiveSelf);
         Assert.Equal(100f, bar.Value);
 
-        // The music plays, once, looping.
+        // The music starts with the hand-over, once, looping, and is never restarted.
         f.Host.Step();
+        Assert.Single(f.Host.Audio.Playbacks, p => p.Clip.Name == "bg_sound");
         var music = f.Sound.loopingAudioSources.Where(p => p.soundInfo.id == "bg_sound").ToList();
         Assert.Single(music);
         Assert.True(music[0].audioSource.IsPlaying);

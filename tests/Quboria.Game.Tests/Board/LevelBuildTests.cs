@@ -137,4 +137,16 @@ public sealed class LevelBuildTests
         Assert.Equal(p.Grid.allPos.Count, p.Board.Count);
         Assert.All(p.Board.GroupBy(t => t.Name), g => Assert.Equal(0, g.Count() % 3));
     }
+
+    [Fact]
+    public void A_block_layout_logs_its_counts_before_and_after_the_trim_at_debug_level_only()
+    {
+        using var p = new BoardPlay("{\"LevelNo\":2,\"ChallengeLevel\":1," + Played + "}", root =>
+            BoardPlay.Replace(root, "Challenge/1.json", "{\"cubePos\":[0,0,0,0,0,0,0,0,0,0],\"blockPos\":[{\"x\":0,\"y\":0,\"z\":0},{\"x\":1,\"y\":0,\"z\":0},{\"x\":2,\"y\":0,\"z\":0},{\"x\":3,\"y\":0,\"z\":0},{\"x\":4,\"y\":0,\"z\":0},{\"x\":5,\"y\":0,\"z\":0},{\"x\":6,\"y\":0,\"z\":0},{\"x\":7,\"y\":0,\"z\":0},{\"x\":8,\"y\":0,\"z\":0},{\"x\":9,\"y\":0,\"z\":0}]}"));
+        p.Open_Level();
+
+        Assert.Equal(9, p.Board.Count);
+        Assert.Equal(["10 _Before", "9 _After"], p.Lines(LogLevel.Debug).Where(l => l.EndsWith("_Before", StringComparison.Ordinal) || l.EndsWith("_After", StringComparison.Ordinal)));
+        Assert.DoesNotContain(p.Lines(LogLevel.Error), l => l.Contains("_Before", StringComparison.Ordinal) || l.Contains("_After", StringComparison.Ordinal));
+    }
 }

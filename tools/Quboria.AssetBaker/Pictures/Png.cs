@@ -25,15 +25,55 @@ public static class Png
         return bitmap;
     }
 
-    /// <summary>Draws a picture centred in a square box, scaled to fit its longer side.</summary>
-    public static void DrawFitted(SKCanvas canvas, SKPicture picture, SKRect box, SKPaint? paint = null)
+    /// <summary>
+    /// Draws a picture centred in a box, scaled to fit its longer side; with <paramref name="crop"/>
+    /// (a part of the picture, in its own units) that part is fitted instead of the whole canvas.
+    /// </summary>
+    public static void DrawFitted(SKCanvas canvas, SKPicture picture, SKRect box, SKPaint? paint = null, SKRect? crop = null)
     {
-        var cull = picture.CullRect;
+        var cull = crop ?? picture.CullRect;
         float scale = Math.Min(box.Width / cull.Width, box.Height / cull.Height);
         canvas.Save();
         canvas.Translate(box.MidX - (cull.MidX * scale), box.MidY - (cull.MidY * scale));
         canvas.Scale(scale);
         canvas.DrawPicture(picture, paint);
         canvas.Restore();
+    }
+
+    /// <summary>
+    /// The part of a picture that draws anything (alpha above a faint threshold), in the picture's
+    /// units: emoji canvases leave a border of their own, which would shrink the art on a tile.
+    /// </summary>
+    public static SKRect Content(SKPicture picture, int resolution = 512)
+    {
+        var cull = picture.CullRect;
+        float scale = resolution / Math.Max(cull.Width, cull.Height);
+        using var bitmap = Draw(resolution, resolution, opaque: false, canvas =>
+        {
+            canvas.Scale(scale);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+        });
+        int minX = resolution, minY = resolution, maxX = -1, maxY = -1;
+        for (int y = 0; y < resolution; y++)
+        {
+            for (int x = 0; x < resolution; x++)
+            {
+                if (bitmap.GetPixel(x, y).Alpha > 8)
+                {
+                    minX = Math.Min(minX, x);
+                    minY = Math.Min(minY, y);
+                    maxX = Math.Max(maxX, x);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+        }
+
+        if (maxX < 0)
+        {
+            return cull;
+        }
+
+        return new SKRect(cull.Left + (minX / scale), cull.Top + (minY / scale), cull.Left + ((maxX + 1) / scale), cull.Top + ((maxY + 1) / scale));
     }
 }

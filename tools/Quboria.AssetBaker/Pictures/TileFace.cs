@@ -5,14 +5,24 @@ namespace Quboria.AssetBaker.Pictures;
 /// <summary>
 /// One face of a tile: an opaque rounded square with the picture centred. The texture fills the
 /// whole square and its outer rim stays the plain ground colour, because the rounded cube's
-/// bevel repeats the texture's edge.
+/// bevel repeats the texture's edge. The texture covers only the face's flat part, so the picture
+/// (cropped to what it draws, not its canvas) takes nearly all of it to fill most of the face.
 /// </summary>
 public static class TileFace
 {
     public const int Size = 256;
 
     /// <summary>Share of the side left free around the picture on every side.</summary>
-    public const float Margin = 0.14f;
+    public const float Margin = 0.04f;
+
+    /// <summary>
+    /// Share of a tile face's width that the texture covers: the game's rounded cube (edge 0.92,
+    /// corner radius 0.15) maps it over its flat part only.
+    /// </summary>
+    public const float FlatShare = (0.92f - (2 * 0.15f)) / 0.92f;
+
+    /// <summary>The least share of a face's width the picture's longer side must cover, to read at a glance.</summary>
+    public const float MinCover = 0.6f;
 
     public static readonly SKColor White = new(0xFF, 0xFF, 0xFF);
 
@@ -35,7 +45,7 @@ public static class TileFace
             if (picture is not null)
             {
                 float margin = Size * Margin;
-                Png.DrawFitted(canvas, picture, new SKRect(margin, margin, Size - margin, Size - margin));
+                Png.DrawFitted(canvas, picture, new SKRect(margin, margin, Size - margin, Size - margin), crop: Png.Content(picture));
             }
         });
 

@@ -43,26 +43,37 @@ public static class DrawnIcons
         canvas.DrawPath(arrow, head);
     }
 
+    /// <summary>Where the swipe arrow's curve starts, bends and ends (the first lesson's hand follows it).</summary>
+    public static readonly SKPoint SwipeFrom = new(16, 56);
+    public static readonly SKPoint SwipeVia = new(62, 100);
+    public static readonly SKPoint SwipeTo = new(98, 60);
+
     public static void Turn(SKCanvas canvas)
     {
-        // Three quarters of a turn, clockwise, with the head at the end: "turn the board".
-        using var stroke = Stroke(Blue, 16);
-        var oval = new SKRect(24, 24, 104, 104);
+        // A swipe to the right along a shallow curve, white on a blue rim so it reads on tiles and sky:
+        // "drag to turn the board".
         using var builder = new SKPathBuilder();
-        builder.AddArc(oval, 150, 270);
+        builder.MoveTo(SwipeFrom);
+        builder.QuadTo(SwipeVia, SwipeTo);
         using var path = builder.Detach();
-        canvas.DrawPath(path, stroke);
-
-        // The arc ends at 60°: the head sits there pointing along the turn's direction.
-        float a = 60 * MathF.PI / 180;
-        var tip = new SKPoint(64 + (40 * MathF.Cos(a)), 64 + (40 * MathF.Sin(a)));
-        var along = new SKPoint(-MathF.Sin(a), MathF.Cos(a));
-        var across = new SKPoint(MathF.Cos(a), MathF.Sin(a));
-        using var head = Fill(Blue);
+        var along = SwipeTo - SwipeVia;
+        float length = MathF.Sqrt((along.X * along.X) + (along.Y * along.Y));
+        along = Scale(along, 1f / length);
+        var across = new SKPoint(-along.Y, along.X);
         using var arrow = Polygon(
-            tip + Scale(along, 26),
-            tip + Scale(across, 22) - Scale(along, 6),
-            tip - Scale(across, 22) - Scale(along, 6));
+            SwipeTo + Scale(along, 22),
+            SwipeTo + Scale(across, 19) - Scale(along, 6),
+            SwipeTo - Scale(across, 19) - Scale(along, 6));
+
+        using var rim = Stroke(Blue, 26);
+        canvas.DrawPath(path, rim);
+        using var rimHead = Stroke(Blue, 10);
+        rimHead.Style = SKPaintStyle.StrokeAndFill;
+        canvas.DrawPath(arrow, rimHead);
+
+        using var line = Stroke(White, 14);
+        canvas.DrawPath(path, line);
+        using var head = Fill(White);
         canvas.DrawPath(arrow, head);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quboria.Game;
+using Quboria.Game.Scene;
 
 namespace Quboria.LevelForge.Validation;
 
@@ -78,6 +79,14 @@ public static class ResourceRules
         if (tiles < 6)
         {
             faults.Add(new Fault(file, Rules.SpecialSix, $"{tiles} tiles; seventh and tenth levels replace six of them"));
+        }
+
+        // The game's own fitting rule; level 2 stands for every level but the first, whose fixed
+        // scale is never smaller than the fitted one.
+        var pixels = BoardFitter.Opening_Tile_Pixels(layout, 2, BoardFitter.DefaultWindow);
+        if (pixels < BoardFitter.LegibleTilePixels)
+        {
+            faults.Add(new Fault(file, Rules.Legible, $"tiles {pixels:0.0} px across in the opening view at {BoardFitter.DefaultWindow.X}x{BoardFitter.DefaultWindow.Y}; at least {BoardFitter.LegibleTilePixels} px are needed to read them"));
         }
 
         return new Result(layout, faults);

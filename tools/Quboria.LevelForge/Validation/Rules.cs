@@ -15,6 +15,7 @@ public static class Rules
     public const string SpecialSix = "special-six";
     public const string ShapeOne = "shape-1";
     public const string CountCurve = "count-curve";
+    public const string Legible = "legible";
     public const string PoolSize = "pool-size";
     public const string PoolNames = "pool-names";
 
@@ -33,6 +34,7 @@ public static class Rules
         (SpecialSix, "at least 6 tiles on every level whose number is a multiple of 7 or 10"),
         (ShapeOne, "shape 1 has exactly 12 points (the fixed first-level pictures)"),
         (CountCurve, "no tile count more than 40 % above the median of the ten before it"),
+        (Legible, "tiles at least 28 px across in the opening view of the default 540 × 960 window"),
         (PoolSize, "at least 46 pictures in Texture"),
         (PoolNames, "picture names unique and never \"timer\" or \"idea\""),
     ];
