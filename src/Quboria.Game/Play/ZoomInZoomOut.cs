@@ -45,6 +45,13 @@ public sealed class ZoomInZoomOut : SingletonComponent<ZoomInZoomOut>
             return;
         }
 
+        // Nothing zooms the board through a popup, the ad-loading overlay or a video.
+        if (GameManager.Is_Board_Covered())
+        {
+            isZooming = false;
+            return;
+        }
+
         var board = ElementParentController.Inst;
         if (Input.TouchCount == 2)
         {

@@ -84,16 +84,21 @@ public sealed class GameOverAndPauseTests
     }
 
     [Fact]
-    public void A_popup_over_the_board_takes_every_tap()
+    public void A_popup_over_the_board_takes_every_tap_drag_and_zoom()
     {
-        using var p = Open();
+        using var p = Open(wide: true);
         p.Open_Level();
         var tile = p.Reachable_All()[0];
+        var board = p.BoardParent;
+        var (turn, size) = (board.LocalRotation, board.LocalScale);
         p.Host.Back();
         Assert.Equal(Popups.Pause, GameManager.activePopup);
         p.Tap(tile);
+        p.Host.Drag(new System.Numerics.Vector2(300, 900), new System.Numerics.Vector2(700, 950), 8);
+        p.Host.Scroll(3f);
         p.Host.Step(5);
         Assert.Empty(p.Collector);
+        Assert.Equal((turn, size), (board.LocalRotation, board.LocalScale));
     }
 
     [Fact]
