@@ -19,6 +19,8 @@ public static class HomeScreenBuilder
 
         var controller = root.GameObject.AddComponent<HomeScreenController>();
         controller.coinText = Pill(safe, "CoinPill", new Vector2(0.04f, 1f), font, isCoin: true);
+        controller.coinIconRef = controller.coinText.Transform.Parent?.Parent?.Find("coinIcon")?.GameObject
+            ?? controller.coinText.Transform.Parent?.Parent?.Find("CoinIcon")?.GameObject;
         controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.96f, 1f), font, isCoin: false);
 
         Logo.Build(safe, new Vector2(0.5f, 0.66f), 360);
@@ -26,10 +28,12 @@ public static class HomeScreenBuilder
         UiFactory.Title(title, "Quboria", 180, font);
 
         var level = UiFactory.Rect(safe, "LevelLabel", new Vector2(0.5f, 0.3f), new Vector2(0, 150), new Vector2(700, 90));
-        controller.levelText = UiFactory.Title(level, "Level 1", 70, font);
+        controller.levelNo = UiFactory.Title(level, "LEVEL 1", 70, font);
 
         controller.playButton = UiFactory.Button(safe, "PlayButton", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(560, 190),
             "Play", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, controller.On_Play_Btn_Click);
+
+        HomeHubBuilder.Build(safe, font, controller);
         return root.GameObject;
     }
 
