@@ -41,11 +41,20 @@ internal static class CommandLine
                 r.AddError(error!);
             }
         });
+        var date = new Option<string?>("--date") { Description = "Play as if today were this local date, yyyy-MM-dd (the daily reward and challenge follow it)." };
+        date.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && LaunchOptions.ParseDate(text, out var error) is null)
+            {
+                r.AddError(error!);
+            }
+        });
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, date, demo,
         };
         root.Validators.Add(r =>
         {
@@ -69,6 +78,7 @@ internal static class CommandLine
                 AfterSeconds = parse.GetValue(after),
                 Headless = parse.GetValue(headless),
                 Levels = parse.GetValue(levels) is { } l ? LaunchOptions.ParseLevels(l, out _) : null,
+                Date = parse.GetValue(date) is { } d ? LaunchOptions.ParseDate(d, out _) : null,
                 Demo = parse.GetValue(demo),
             };
             return run(options);

@@ -42,9 +42,10 @@ public sealed class HomeScreenChestController : Component
         if (doubleRewardText is not null)
         {
             doubleRewardText.Value = "Get " + (2 * rewardValue).ToString(CultureInfo.InvariantCulture);
-            if (doubleRewardText.Transform.Parent is RectTransform bg)
+            // The button grows with its caption (the video icon sits at its left end).
+            if (doubleRewardBtn?.Transform is RectTransform bg)
             {
-                bg.SizeDelta = new Vector2(doubleRewardText.PreferredWidth + DoubleTextMargin, bg.SizeDelta.Y);
+                bg.SizeDelta = new Vector2(MathF.Max(bg.SizeDelta.X, doubleRewardText.PreferredWidth + DoubleTextMargin), bg.SizeDelta.Y);
             }
         }
     }

@@ -19,8 +19,8 @@ public static class HomeScreenBuilder
 
         var controller = root.GameObject.AddComponent<HomeScreenController>();
         controller.coinText = Pill(safe, "CoinPill", new Vector2(0.04f, 1f), font, isCoin: true);
-        controller.coinIconRef = controller.coinText.Transform.Parent?.Parent?.Find("coinIcon")?.GameObject
-            ?? controller.coinText.Transform.Parent?.Parent?.Find("CoinIcon")?.GameObject;
+        controller.coinIconRef = controller.coinText.Transform.Parent?.Find("coinIcon")?.GameObject
+            ?? controller.coinText.Transform.Parent?.Find("CoinIcon")?.GameObject;
         controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.96f, 1f), font, isCoin: false);
 
         Logo.Build(safe, new Vector2(0.5f, 0.66f), 360);

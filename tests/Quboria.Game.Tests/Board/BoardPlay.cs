@@ -46,8 +46,12 @@ public sealed class BoardPlay : IDisposable
 
     public IEnumerable<string> Lines(LogLevel level) => f.Lines(level);
 
-    /// <summary>Presses Play on the home screen.</summary>
-    public void Press_Play() => f.Tap(HomeScreenController.Inst!.playButton!.GetComponentInChildren<Engine.UI.Image>()!);
+    /// <summary>Presses Play on the home screen once the chest bar has run (it holds taps while it fills).</summary>
+    public void Press_Play()
+    {
+        Host.RunUntil(() => !Grm.noClickPanal!.ActiveSelf, 3f);
+        f.Tap(HomeScreenController.Inst!.playButton!.GetComponentInChildren<Engine.UI.Image>()!);
+    }
 
     /// <summary>Presses Play and waits until the board has dropped in and takes taps.</summary>
     public void Open_Level()
