@@ -7,14 +7,14 @@ namespace Quboria.Game.Scene;
 
 /// <summary>
 /// The hub's ways in and out, around the Play button: shop and settings under the balances, the
-/// daily challenge and the chest's progress under Play, themes and more games along the bottom.
+/// chest's progress between them, the daily challenge under Play, themes and more games along the bottom.
 /// Every block is anchored to the safe area's edges or to Play, so it follows any window shape.
 /// </summary>
 public static class HomeHubBuilder
 {
     public static readonly Vector2 PlayAnchor = new(0.5f, 0.3f);
     private const float CornerButton = 130f;
-    private const float BottomButton = 190f;
+    private const float BottomButton = 170f;
     private static readonly Color ChallengeFace = Color.Hex("#FF9A3D");
     private static readonly Color ChallengeTop = Color.Hex("#FFC27A");
     private static readonly Color ChallengeEdge = Color.Hex("#D8651C");
@@ -46,7 +46,7 @@ public static class HomeHubBuilder
 
     private static void Daily_Challenge(RectTransform safe, FontAsset? font, HomeScreenController c)
     {
-        var button = UiFactory.Button(safe, "DailyChallengeButton", PlayAnchor, new Vector2(0, -205), new Vector2(560, 150), "",
+        var button = UiFactory.Button(safe, "DailyChallengeButton", PlayAnchor, new Vector2(0, -195), new Vector2(560, 150), "",
             font, ChallengeFace, ChallengeTop, ChallengeEdge, c.DailyChallenge_Btn_Click);
         var face = button.Transform.Find("Face")!;
         UiFactory.Icon(face, "calendar", new Vector2(0f, 0.5f), new Vector2(80, 4), 110);
@@ -59,8 +59,8 @@ public static class HomeHubBuilder
     // The chest's progress bar with its count; a full chest shakes and opens on a tap.
     private static void Chest(RectTransform safe, FontAsset? font, HomeScreenController c)
     {
-        var row = UiFactory.Rect(safe, "ChestRow", PlayAnchor, new Vector2(0, -375), new Vector2(640, 140));
-        var track = UiFactory.Rect(row, "ChestSlider", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(500, 64));
+        var row = UiFactory.Rect(safe, "ChestRow", new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(600, 140));
+        var track = UiFactory.Rect(row, "ChestSlider", new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(440, 64));
         UiFactory.Image(track, Palette.BarTrack, 32);
         var area = UiFactory.Stretch(track, "FillArea");
         area.SizeDelta = new Vector2(-14, -14);
@@ -74,7 +74,7 @@ public static class HomeHubBuilder
         var label = UiFactory.Stretch(track, "ChestText");
         c.chestText = UiFactory.Title(label, "0/500", 44, font);
 
-        var chest = UiFactory.Rect(row, "ChestButton", new Vector2(0.5f, 0.5f), new Vector2(250, 8), new Vector2(160, 160));
+        var chest = UiFactory.Rect(row, "ChestButton", new Vector2(0.5f, 0.5f), new Vector2(220, 8), new Vector2(160, 160));
         var img = chest.GameObject.AddComponent<Image>();
         img.Texture = safe.GameObject.World.Services.Resources.LoadTexture("Icons/chest-128");
         img.PreserveAspect = true;
@@ -97,15 +97,28 @@ public static class HomeHubBuilder
     // Themes (with its wobble) and more games along the bottom edge.
     private static void Bottom_Row(RectTransform safe, FontAsset? font, HomeScreenController c)
     {
-        var (themes, _) = HudWidgets.IconButton(safe, "ThemeButton", new Vector2(0.5f, 0f), new Vector2(-200, 190), BottomButton, "palette",
-            ThemeFace, ThemeTop, ThemeEdge, c.On_Theme_Btn_Click);
+        var themes = Square_Button(safe, "ThemeButton", new Vector2(-200, 170), ThemeFace, ThemeTop, ThemeEdge, c.On_Theme_Btn_Click);
         Swatches(themes.Transform.Find("Face")!);
         Caption(themes.Transform, "Themes", font);
         c.themeBtn = (RectTransform)themes.Transform;
 
-        var (more, _) = HudWidgets.IconButton(safe, "MoreGamesButton", new Vector2(0.5f, 0f), new Vector2(200, 190), BottomButton, "star",
+        var (more, _) = HudWidgets.IconButton(safe, "MoreGamesButton", new Vector2(0.5f, 0f), new Vector2(200, 170), BottomButton, "star",
             Palette.HintFace, Palette.HintTop, Palette.HintEdge, c.On_More_Games_Btn_Click);
         Caption(more.Transform, "More Games", font);
+    }
+
+    // The button face without an icon: the theme button draws its own swatches.
+    private static Button Square_Button(RectTransform parent, string name, Vector2 at, Color face, Color top, Color edge, Action onClick)
+    {
+        var root = UiFactory.Rect(parent, name, new Vector2(0.5f, 0f), at, new Vector2(BottomButton, BottomButton));
+        var lip = UiFactory.Stretch(root, "Lip");
+        lip.AnchoredPosition = new Vector2(0, -BottomButton * 0.07f);
+        UiFactory.Image(lip, edge, BottomButton * 0.28f);
+        var img = UiFactory.Image(UiFactory.Stretch(root, "Face"), face, BottomButton * 0.28f, top, raycast: true);
+        var button = root.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.OnClick += onClick;
+        return button;
     }
 
     // Four theme colours on the theme button's face.

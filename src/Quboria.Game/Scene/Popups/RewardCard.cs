@@ -40,8 +40,8 @@ public static class RewardCard
     /// <summary>The big "+ N" line with a coin beside it.</summary>
     public static Text Amount(PopupFrame frame, FontAsset? font, Vector2 at)
     {
-        var rt = UiFactory.Rect(frame.Card, "Amount", new Vector2(0.5f, 0.5f), at, new Vector2(520, 130));
-        HudWidgets.Icon(rt, "coin", new Vector2(0f, 0.5f), new Vector2(40, 0), 120);
+        var rt = UiFactory.Rect(frame.Card, "Amount", new Vector2(0.5f, 0.5f), at, new Vector2(400, 130));
+        HudWidgets.Icon(rt, "coin", new Vector2(0f, 0.5f), new Vector2(50, 0), 120);
         var label = UiFactory.Stretch(rt, "Text");
         label.AnchoredPosition = new Vector2(50, 0);
         return UiFactory.Title(label, "+ 0", 96, font, Palette.Gold);
