@@ -37,7 +37,8 @@ public sealed class HomeScreenController : SingletonComponent<HomeScreenControll
 
     // The wobble draws its strength once per showing; looks only.
     private static readonly Random WobbleRandom = new();
-    private Vector3 themeRest;
+    private Vector2 themeRest;
+    private float themeRestZ;
     private bool themeRestKnown;
 
     private DateTime Now => GameObject.World.Services.Platform.Now;
@@ -80,7 +81,9 @@ public sealed class HomeScreenController : SingletonComponent<HomeScreenControll
         themeTween = null;
         if (themeBtn is not null && themeRestKnown)
         {
-            themeBtn.LocalPosition = themeRest;
+            // The layout adopts a moved transform into its anchored place, so the rest is put back there.
+            themeBtn.LocalPosition = themeBtn.LocalPosition with { Z = themeRestZ };
+            themeBtn.AnchoredPosition = themeRest;
         }
     }
 
@@ -95,7 +98,8 @@ public sealed class HomeScreenController : SingletonComponent<HomeScreenControll
 
         if (!themeRestKnown)
         {
-            themeRest = themeBtn.LocalPosition;
+            themeRest = themeBtn.AnchoredPosition;
+            themeRestZ = themeBtn.LocalPosition.Z;
             themeRestKnown = true;
         }
 
