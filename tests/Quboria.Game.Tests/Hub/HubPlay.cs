@@ -89,3 +89,13 @@ public sealed class HubPlay : IDisposable
 
     public void Dispose() => Game.Dispose();
 }
+
+/// <summary>Taps on the board fixture's home screen.</summary>
+public static class BoardPlayHubTaps
+{
+    public static void Tap_Control(this Board.BoardPlay p, Button button)
+    {
+        p.Host.Tap(GameFixture.Centre_Of(button.TargetGraphic ?? button.GetComponentInChildren<Image>()!));
+        p.Host.Step();
+    }
+}
