@@ -99,3 +99,13 @@ public static class BoardPlayHubTaps
         p.Host.Step();
     }
 }
+
+/// <summary>Watching a video up to the frame its reward is paid.</summary>
+public static class HubVideo
+{
+    public static void Watch_Until_Paid(this HubPlay h, Func<bool> paid)
+    {
+        Assert.True(h.Host.RunUntil(() => h.Ads.ShowingCard is not null, 5f), "no video came");
+        Assert.True(h.Host.RunUntil(paid, h.Ads.PlaySeconds + 3f), "the video's reward never came");
+    }
+}
