@@ -75,7 +75,7 @@ public sealed class RewardPopupTests
     public static TheoryData<string, int> Flights()
     {
         var data = new TheoryData<string, int>();
-        foreach (var kind in new[] { "daily-double", "chest-claim", "chest-double", "shop-video" })
+        foreach (var kind in new[] { "daily-double", "chest-unclaimed", "chest-claim", "chest-double", "shop-video" })
         {
             for (var frame = 0; frame <= 33; frame += 3)
             {
@@ -116,6 +116,7 @@ public sealed class RewardPopupTests
     [InlineData("daily-double", 9)]
     [InlineData("shop-video", 4)]
     [InlineData("chest-claim", 12)]
+    [InlineData("chest-unclaimed", 0)]
     public void A_reward_survives_the_game_quitting_in_the_middle_of_its_flight(string kind, int frame)
     {
         var dir = Directory.CreateTempSubdirectory("quboria-quit-").FullName;
@@ -148,11 +149,17 @@ public sealed class RewardPopupTests
                 h.Tap("DoubleButton");
                 h.Watch_Until_Paid(() => h.Data.Coins == 2 * daily.rewardAmount);
                 return 2 * daily.rewardAmount;
+            case "chest-unclaimed":
             case "chest-claim":
             case "chest-double":
                 h.Settle();
                 h.Tap("ChestButton");
                 h.Until_Popup<HomeScreenChestController>(Popups.HomeScreenChest);
+                if (kind == "chest-unclaimed")
+                {
+                    return 50; // the opened chest is paid even if the player backs out before Claim
+                }
+
                 h.Tap("ClaimButton");
                 if (kind == "chest-claim")
                 {
