@@ -40,9 +40,10 @@ public sealed partial class GameManager
 
         if (background is not null)
         {
-            // The backdrop is one gradient sprite: the theme colour at the top, the main colour below.
+            // The backdrop is one gradient sprite: the main colour below, rising towards the theme
+            // colour, a little short of it so the header in that colour stands out against it.
             background.Color = allBgColor[i];
-            background.GradientTop = allThemeColor[i];
+            background.GradientTop = Color.Lerp(allThemeColor[i], allBgColor[i], 0.3f);
         }
 
         if (plateMaterial is not null && i < plateTexture.Count)

@@ -74,7 +74,7 @@ public sealed class ThemeTests
         h.Host.Step(2);
         var i = won - 1;
         Assert.Equal(h.Manager.allBgColor[i], h.Manager.background!.Color);
-        Assert.Equal(h.Manager.allThemeColor[i], h.Manager.background.GradientTop);
+        Assert.Equal(Color.Lerp(h.Manager.allThemeColor[i], h.Manager.allBgColor[i], 0.3f), h.Manager.background.GradientTop);
         Assert.Same(h.Manager.plateTexture[i], h.Manager.plateMaterial!.MainTexture);
         Assert.Same(h.Manager.plateMaterial, GamePlayScreen3DController.Inst!.bottomCollectorRef!.GetComponent<MeshRenderer>()!.SharedMaterial);
         Assert.Equal(h.Manager.allThemeColor[i], GamePlayUIController.Inst!.headerBg!.Color);
