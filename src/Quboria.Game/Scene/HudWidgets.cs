@@ -59,8 +59,12 @@ public static class HudWidgets
     {
         var anim = go.AddComponent<Animator>();
         anim.AddState("Idle")
-            .AddState("Play", AnimationClip.Build("Pulse", g => Tweens.Sequence()
-                    .Append(Tweens.PunchScale(g.Transform, new Vector3(strength, strength, 0), duration, 6, 0.6f)))
+            .AddState("Play", AnimationClip.Build("Pulse", g =>
+                {
+                    // A pulse cut short by the next one would otherwise start from its swollen size and grow without end.
+                    g.Transform.LocalScale = Vector3.One;
+                    return Tweens.Sequence().Append(Tweens.PunchScale(g.Transform, new Vector3(strength, strength, 0), duration, 6, 0.6f));
+                })
                 .Then("Idle"))
             .AddAnyStateTransition("Play", "Play");
         return anim;
