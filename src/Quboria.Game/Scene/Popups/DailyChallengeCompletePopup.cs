@@ -42,8 +42,7 @@ public static class DailyChallengeCompletePopup
             c.star.Add(rt.GameObject);
         }
 
-        var trophy = UiFactory.Icon(card, "trophy", new Vector2(0.5f, 0.5f), new Vector2(0, 130), 170);
-        _ = trophy;
+        UiFactory.Icon(card, "trophy", new Vector2(0.5f, 0.5f), new Vector2(0, 130), 170);
 
         var pills = UiFactory.Rect(card, "Pills", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 110));
         var gems = UiFactory.Rect(pills, "DiamondPill", new Vector2(0.5f, 0.5f), new Vector2(-180, 0), new Vector2(260, 110));

@@ -40,7 +40,7 @@ public static class ThemePopup
         grid.ConstraintCount = 5;
         grid.ChildAlignment = TextAnchor.UpperCenter;
         c.contentParent = list;
-        c.skinItem = new Template("SkinItem", p => Entry(p, kit));
+        c.skinItem = new Template("SkinItem", Entry);
 
         var buy = frame.Button("BuyButton", new Vector2(-200, -400), 360, "", font, Palette.HintFace, Palette.HintTop, Palette.HintEdge, c.On_Buy_Btn_Click);
         var face = buy.Transform.Find("Face")!;
@@ -61,7 +61,7 @@ public static class ThemePopup
     }
 
     // One entry: the theme's backdrop with its tray plate, a lock when locked, a gold outline when chosen.
-    private static GameObject Entry(Transform parent, PopupKit kit)
+    private static GameObject Entry(Transform parent)
     {
         var rt = UiFactory.Rect(parent, "SkinItem", new Vector2(0f, 1f), Vector2.Zero, new Vector2(Cell, Cell));
         var item = rt.GameObject.AddComponent<SkinItemController>();
@@ -88,7 +88,6 @@ public static class ThemePopup
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = swatch;
         button.OnClick += item.On_Click;
-        _ = kit;
         return rt.GameObject;
     }
 }
