@@ -7,7 +7,7 @@ namespace Quboria.Game.Scene;
 
 /// <summary>
 /// The hub's ways in and out, around the Play button: shop and settings under the balances, the
-/// chest's progress between them, the daily challenge under Play, themes and more games along the bottom.
+/// chest's progress between them, the daily challenge under Play, themes and more games in the bottom corners.
 /// Every block is anchored to the safe area's edges or to Play, so it follows any window shape.
 /// </summary>
 public static class HomeHubBuilder
@@ -94,23 +94,23 @@ public static class HomeHubBuilder
         c.chestAnim = player;
     }
 
-    // Themes (with its wobble) and more games along the bottom edge.
+    // Themes (with its wobble) and more games in the bottom corners, clear of Play in any window shape.
     private static void Bottom_Row(RectTransform safe, FontAsset? font, HomeScreenController c)
     {
-        var themes = Square_Button(safe, "ThemeButton", new Vector2(-200, 170), ThemeFace, ThemeTop, ThemeEdge, c.On_Theme_Btn_Click);
+        var themes = Square_Button(safe, "ThemeButton", new Vector2(0.06f, 0f), new Vector2(BottomButton / 2, 170), ThemeFace, ThemeTop, ThemeEdge, c.On_Theme_Btn_Click);
         Swatches(themes.Transform.Find("Face")!);
         Caption(themes.Transform, "Themes", font);
         c.themeBtn = (RectTransform)themes.Transform;
 
-        var (more, _) = HudWidgets.IconButton(safe, "MoreGamesButton", new Vector2(0.5f, 0f), new Vector2(200, 170), BottomButton, "star",
+        var (more, _) = HudWidgets.IconButton(safe, "MoreGamesButton", new Vector2(0.94f, 0f), new Vector2(-BottomButton / 2, 170), BottomButton, "star",
             Palette.HintFace, Palette.HintTop, Palette.HintEdge, c.On_More_Games_Btn_Click);
         Caption(more.Transform, "More Games", font);
     }
 
     // The button face without an icon: the theme button draws its own swatches.
-    private static Button Square_Button(RectTransform parent, string name, Vector2 at, Color face, Color top, Color edge, Action onClick)
+    private static Button Square_Button(RectTransform parent, string name, Vector2 anchor, Vector2 at, Color face, Color top, Color edge, Action onClick)
     {
-        var root = UiFactory.Rect(parent, name, new Vector2(0.5f, 0f), at, new Vector2(BottomButton, BottomButton));
+        var root = UiFactory.Rect(parent, name, anchor, at, new Vector2(BottomButton, BottomButton));
         var lip = UiFactory.Stretch(root, "Lip");
         lip.AnchoredPosition = new Vector2(0, -BottomButton * 0.07f);
         UiFactory.Image(lip, edge, BottomButton * 0.28f);
