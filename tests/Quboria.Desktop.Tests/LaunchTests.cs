@@ -37,7 +37,7 @@ public sealed class LaunchTests
     {
         LaunchOptions? seen = null;
         var code = CommandLine.Build(o => { seen = o; return 7; }).Parse(
-            ["--data-dir", "/tmp/q", "--size", "600x900", "--fullscreen", "--test-mode", "--offline", "--autoplay", "--screenshot", "s.png", "--after", "2.5"]).Invoke();
+            ["--data-dir", "/tmp/q", "--size", "600x900", "--fullscreen", "--test-mode", "--offline", "--autoplay", "--screenshot", "s.png", "--after", "2.5", "--date", "2027-01-05"]).Invoke();
 
         Assert.Equal(7, code);
         Assert.NotNull(seen);
@@ -47,6 +47,7 @@ public sealed class LaunchTests
         Assert.Equal("s.png", seen.ScreenshotPath);
         Assert.Equal(2.5f, seen.AfterSeconds);
         Assert.False(seen.Headless || seen.Demo);
+        Assert.Equal(new DateTime(2027, 1, 5), seen.Date);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public sealed class LaunchTests
     [InlineData("--deal", "L23")]
     [InlineData("--size", "540by960")]
     [InlineData("--after", "-1")]
+    [InlineData("--date", "05/01/2027")]
     [InlineData("--headless", "--screenshot", "x.png")]
     public void Bad_command_lines_fail_without_starting(params string[] args)
     {

@@ -33,7 +33,7 @@ internal sealed class DesktopHost
         this.dataDir = dataDir;
         Config = config;
         preferences = new JsonFilePreferenceStore(Path.Combine(dataDir, RunSetup.PreferenceFile));
-        platform = new DesktopPlatform(dataDir, config.Offline);
+        platform = new DesktopPlatform(dataDir, config.Offline) { DateShift = options.Date is { } d ? d.Date - DateTime.Today : TimeSpan.Zero };
     }
 
     private GameConfig Config { get; }

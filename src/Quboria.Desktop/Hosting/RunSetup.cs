@@ -40,7 +40,7 @@ internal static class RunSetup
             Width = width,
             Height = height,
             Network = !config.Offline,
-            Start = DateTime.Now,
+            Start = options.Date is { } day ? day.Date + DateTime.Now.TimeOfDay : DateTime.Now,
         });
         if (options.Autoplay)
         {

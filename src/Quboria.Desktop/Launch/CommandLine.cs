@@ -60,11 +60,20 @@ internal static class CommandLine
         });
         var reminders = new Option<bool>("--reminders") { Description = "Print the scheduled return reminders in local time, then exit." };
         var verbose = new Option<bool>("--verbose") { Description = "Show debug lines in the log." };
+        var date = new Option<string?>("--date") { Description = "Play as if today were this local date, yyyy-MM-dd (the daily reward and challenge follow it)." };
+        date.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && LaunchOptions.ParseDate(text, out var error) is null)
+            {
+                r.AddError(error!);
+            }
+        });
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, show, deal, reminders, verbose, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, show, deal, reminders, verbose, date, demo,
         };
         root.Validators.Add(r =>
         {
@@ -92,6 +101,7 @@ internal static class CommandLine
                 Deal = parse.GetValue(deal),
                 Reminders = parse.GetValue(reminders),
                 Verbose = parse.GetValue(verbose),
+                Date = parse.GetValue(date) is { } d ? LaunchOptions.ParseDate(d, out _) : null,
                 Demo = parse.GetValue(demo),
             };
             return run(options);

@@ -42,6 +42,22 @@ internal sealed record LaunchOptions
     /// <summary>Shows debug lines in the log.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The local date the game believes it is, from <c>--date</c> (the clock keeps its time of day).</summary>
+    public DateTime? Date { get; init; }
+
+    /// <summary>Parses "yyyy-MM-dd"; null with a reason otherwise.</summary>
+    public static DateTime? ParseDate(string text, out string? error)
+    {
+        error = null;
+        if (DateTime.TryParseExact(text.Trim(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        {
+            return date;
+        }
+
+        error = $"Date '{text}' is not yyyy-MM-dd, for example 2026-12-25.";
+        return null;
+    }
+
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -22,7 +22,10 @@ internal sealed class DesktopPlatform(string dataDirectory, bool offline) : IPla
     public string PlatformName =>
         OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : RuntimeInformation.OSDescription;
 
-    public DateTime Now => DateTime.Now;
+    public DateTime Now => DateTime.Now + DateShift;
+
+    /// <summary>How far the game's calendar is moved from the machine's (the <c>--date</c> option).</summary>
+    public TimeSpan DateShift { get; init; }
 
     public bool IsNetworkReachable => !offline && NetworkInterface.GetIsNetworkAvailable();
 

@@ -132,6 +132,7 @@ public sealed partial class GamePlayUIController : SingletonComponent<GamePlayUI
     /// <summary>Header and title colours of the selected theme.</summary>
     public void Set_Theme_Color()
     {
+        GameManager.Inst?.Set_Background_Color();
         var index = GeneralDataManager.GameData.BgNumber - 1;
         if (GameManager.Inst is { } gm && headerBg is not null && index >= 0 && index < gm.allThemeColor.Count)
         {

@@ -31,6 +31,15 @@ public static class AutoplayRun
         bot.LevelFinished += outcome =>
         {
             var grid = GridManager.Inst;
+
+            // The day's challenge is played between the levels; it is reported, not counted.
+            if (outcome.Daily)
+            {
+                report?.Invoke(new AutoplayLine(outcome.LevelNo, "Daily challenge", grid?.allPos.Count ?? 0,
+                    grid?.difficulty ?? 0, grid?.time ?? 0, outcome.Won ? "won" : "lost", outcome.SecondsUsed));
+                return;
+            }
+
             var line = new AutoplayLine(
                 outcome.LevelNo,
                 Describe(outcome.LevelNo, grid),

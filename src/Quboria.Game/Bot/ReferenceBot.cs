@@ -5,7 +5,7 @@ using Quboria.Engine.UI;
 namespace Quboria.Game.Bot;
 
 /// <summary>How one level went for the bot.</summary>
-public sealed record LevelOutcome(int LevelNo, bool Won, float SecondsUsed);
+public sealed record LevelOutcome(int LevelNo, bool Won, float SecondsUsed, bool Daily = false);
 
 /// <summary>
 /// The reference player. It reaches the game only through input a player could give: it taps the
@@ -24,6 +24,8 @@ public sealed class ReferenceBot : Component
     private int levelNo;
     private int looksWithoutTap;
     private int continuesThisLevel;
+    private bool levelIsDaily;
+    private DateTime? dailyTriedOn;
 
     /// <summary>Seconds between two actions (1.5 s reads as a person; checks run faster).</summary>
     public float Pace = 1.5f;
@@ -68,6 +70,13 @@ public sealed class ReferenceBot : Component
 
         switch (GameManager.ActiveScreen)
         {
+            // Today's challenge first, once a day, as a keen player would once the first lesson is behind them.
+            case Screens.HomeScreen when HomeScreenController.Inst is { canPlayChallenge: true, dailyChallengeButton: { IsActiveAndEnabled: true } daily }
+                && GeneralDataManager.GameData.IsTutorialShow && dailyTriedOn != GameObject.World.Services.Platform.Now.Date:
+                dailyTriedOn = GameObject.World.Services.Platform.Now.Date;
+                TapControl(daily.Transform);
+                nextActionAt = now + Pace;
+                break;
             case Screens.HomeScreen when HomeScreenController.Inst?.playButton is { } play && play.IsActiveAndEnabled:
                 TapControl(play.Transform);
                 nextActionAt = now + Pace;
@@ -97,8 +106,8 @@ public sealed class ReferenceBot : Component
                 AnswerGameOver(popup, now);
                 break;
             default:
-                // Anything else is closed the way its card offers.
-                if (!TapButton(popup, "CloseButton") && !TapButton(popup, "NotNowButton") && !TapButton(popup, "NoButton"))
+                // Anything else is closed the way its card offers (a chest is claimed before it can close).
+                if (!TapButton(popup, "CloseButton") && !TapButton(popup, "ClaimButton") && !TapButton(popup, "NotNowButton") && !TapButton(popup, "NoButton"))
                 {
                     TapButton(popup, "ResumeButton");
                 }
@@ -153,6 +162,7 @@ public sealed class ReferenceBot : Component
         {
             levelStartedAt = now;
             levelNo = GeneralDataManager.GameData.LevelNo;
+            levelIsDaily = GeneralDataManager.Inst?.IsDailyChallenge ?? false;
             looksWithoutTap = 0;
             continuesThisLevel = 0;
         }
@@ -250,7 +260,7 @@ public sealed class ReferenceBot : Component
 
     private void Finish(bool won, double now)
     {
-        var outcome = new LevelOutcome(levelNo, won, (float)(now - levelStartedAt));
+        var outcome = new LevelOutcome(levelNo, won, (float)(now - levelStartedAt), levelIsDaily);
         Outcomes.Add(outcome);
         levelStartedAt = -1;
         LevelFinished?.Invoke(outcome);

@@ -55,6 +55,14 @@ public static class BoardRig
 
         var (collectorSpace, slots) = BuildCollector(world, play);
 
+        // The theme recolours the backdrop and the tray (the game manager sits beside the references manager).
+        if (grm.GameObject.GetComponent<GameManager>() is { } gm)
+        {
+            gm.background = background;
+            gm.plateMaterial = slots.bottomCollectorRef!.GetComponent<MeshRenderer>()?.SharedMaterial;
+            gm.plateWellMaterial = slots.bottomCollectorRef.Find("Slot0/Well")?.GetComponent<MeshRenderer>()?.SharedMaterial;
+        }
+
         grm.elementParent = elementParent.Transform;
         grm.elementCollector = slots.bottomCollectorRef!.Find("ElementCollector");
         grm.destroyElementCollector = slots.bottomCollectorRef.Find("DestroyElementCollector");

@@ -54,6 +54,7 @@ public static class GameScene
         gamePlayUI.AddComponent<GamePlayUIController>();
         grm.gamePlayUI = gamePlayUI;
         GameScreenBuilder.Build(canvas, gamePlayUI, font, grm, rotation);
+        ThemeTable.Apply_To(gm, gamePlayUI.GetComponent<GamePlayUIController>());
         gm.homeScreen = HomeScreenBuilder.Build(canvas, font);
         gm.lunchScreen = LaunchScreenBuilder.Build(canvas, font);
         gm.popUpParent = UiFactory.Stretch(canvas, "PopUpParent");

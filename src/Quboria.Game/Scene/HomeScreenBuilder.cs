@@ -23,6 +23,8 @@ public static class HomeScreenBuilder
 
         var controller = root.GameObject.AddComponent<HomeScreenController>();
         controller.coinText = Pill(safe, "CoinPill", new Vector2(0.04f, 1f), font, isCoin: true);
+        controller.coinIconRef = controller.coinText.Transform.Parent?.Find("coinIcon")?.GameObject
+            ?? controller.coinText.Transform.Parent?.Find("CoinIcon")?.GameObject;
         controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.96f, 1f), font, isCoin: false);
 
         // Logo, title, level and Play as one column, shrunk to fit between the pills on a short screen.
@@ -37,10 +39,12 @@ public static class HomeScreenBuilder
         UiFactory.Title(title, "Quboria", 180, font);
 
         var level = UiFactory.Rect(stack, "LevelLabel", centre, new Vector2(0, -238), new Vector2(700, 90));
-        controller.levelText = UiFactory.Title(level, "Level 1", 70, font);
+        controller.levelNo = UiFactory.Title(level, "LEVEL 1", 70, font);
 
         controller.playButton = UiFactory.Button(stack, "PlayButton", centre, new Vector2(0, -388), new Vector2(560, 190),
             "Play", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, controller.On_Play_Btn_Click);
+
+        HomeHubBuilder.Build(safe, font, controller);
         return root.GameObject;
     }
 

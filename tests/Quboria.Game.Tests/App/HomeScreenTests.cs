@@ -8,7 +8,7 @@ public sealed class HomeScreenTests
         using var f = new GameFixture(beforeBuild: h => h.Preferences.SetString("game_Data", "{\"Coins\":1234,\"Diamonds\":7,\"LevelNo\":5}"));
         f.ToHome();
         var home = HomeScreenController.Inst!;
-        Assert.Equal(("1234", "7", "Level 5"), (home.coinText!.Value, home.diamondText!.Value, home.levelText!.Value));
+        Assert.Equal(("1234", "7", "LEVEL 5"), (home.coinText!.Value, home.diamondText!.Value, home.levelNo!.Value));
 
         // The coin pill grows with its text: wider than the minimum for four digits.
         f.Host.Step();

@@ -168,9 +168,10 @@ public sealed class ScreenAndPopupTests : IDisposable
     public void A_popup_without_a_template_warns_and_opens_nothing()
     {
         f.ToHome();
-        f.Manager.Show_Popup(Popups.DailyReward);
+        f.Manager.Register_Popup(Popups.MoreGamesAdView, null); // every popup has one in the game: take one away
+        f.Manager.Show_Popup(Popups.MoreGamesAdView);
         Assert.Equal(Popups.Null, GameManager.activePopup);
-        Assert.Contains(f.Lines(LogLevel.Warning), l => l.Contains("DailyReward", StringComparison.Ordinal));
+        Assert.Contains(f.Lines(LogLevel.Warning), l => l.Contains("MoreGamesAdView", StringComparison.Ordinal));
         f.Host.Back(); // nothing is stuck open: the exit popup still comes
         Assert.Equal(Popups.Exit, GameManager.activePopup);
     }

@@ -49,8 +49,12 @@ public sealed class BoardPlay : IDisposable
     /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
     public void ExpectLog(LogLevel level, string text) => f.ExpectLog(level, text);
 
-    /// <summary>Presses Play on the home screen.</summary>
-    public void Press_Play() => f.Tap(HomeScreenController.Inst!.playButton!.GetComponentInChildren<Engine.UI.Image>()!);
+    /// <summary>Presses Play on the home screen once the chest bar has run (it holds taps while it fills).</summary>
+    public void Press_Play()
+    {
+        Host.RunUntil(() => !Grm.noClickPanal!.ActiveSelf, 3f);
+        f.Tap(HomeScreenController.Inst!.playButton!.GetComponentInChildren<Engine.UI.Image>()!);
+    }
 
     /// <summary>Presses Play and waits until the board has dropped in and takes taps.</summary>
     public void Open_Level()

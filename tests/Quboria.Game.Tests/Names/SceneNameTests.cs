@@ -7,11 +7,8 @@ namespace Quboria.Game.Tests.Names;
 public sealed class SceneNameTests
 {
     // Controllers and operations of parts still to come; rows and messages naming them pay nothing yet.
-    private static readonly HashSet<string> NotBuiltYet =
-    [
-        "ShopPopUpController", "DailyChallengeComplete",
-        "DailyRewardPopUpController", "BounsRewardPopUpController", "HomeScreenChestController", "SkinPopUpController",
-    ];
+    // Every controller a name points at is in the game now; a name for a part still to come goes here.
+    private static readonly HashSet<string> NotBuiltYet = [];
 
     [Fact]
     public void Every_name_the_built_scene_looks_up_resolves()

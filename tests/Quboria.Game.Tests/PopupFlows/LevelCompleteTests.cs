@@ -121,6 +121,6 @@ public sealed class LevelCompleteTests
         p.Host.Step();
         Assert.Equal((Screens.HomeScreen, Popups.Null), (GameManager.ActiveScreen, GameManager.activePopup));
         Assert.Equal(0, p.BoardParent.ChildCount);
-        Assert.Equal("Level 4", HomeScreenController.Inst!.levelText!.Value);
+        Assert.Equal("LEVEL 4", HomeScreenController.Inst!.levelNo!.Value);
     }
 }

@@ -14,6 +14,12 @@ public static class PopupCatalog
         SettingPopup.Register(gm, kit);
         ExitPopup.Register(gm, kit);
         RateUsPopup.Register(gm, kit);
+        DailyChallengeCompletePopup.Register(gm, kit);
+        DailyRewardPopup.Register(gm, kit);
+        BonusRewardPopup.Register(gm, kit);
+        HomeScreenChestPopup.Register(gm, kit);
+        ThemePopup.Register(gm, kit);
+        ShopPopup.Register(gm, kit);
         gm.moreGamesScreen = MoreGamesScreenTemplate.Create(kit.Font);
         gm.moreGamesAdView = MoreGamesAdViewTemplate.Create(kit.Font);
     }

@@ -1,0 +1,48 @@
+using System.Collections;
+using System.Globalization;
+using Quboria.Engine;
+
+namespace Quboria.Game;
+
+public sealed partial class GameManager
+{
+    public const string RewardDateFormat = "dd/MM/yyyy";
+
+    /// <summary>Today's local date as the daily reward stores it.</summary>
+    public static string Today_Text() =>
+        (World.Current?.Services.Platform.Now ?? DateTime.Now).ToString(RewardDateFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Once per run, from the home screen: a launch on a new local date opens the daily reward as
+    /// soon as nothing else (popup or toast) is showing. The very first launch only notes the date.
+    /// </summary>
+    public IEnumerator Check_And_Open_DailyReward_Popup()
+    {
+        var data = GeneralDataManager.GameData;
+        var today = Today_Text();
+        if (data.DailyRewardOpenDate is null)
+        {
+            data.DailyRewardOpenDate = today;
+            yield break;
+        }
+
+        if (data.DailyRewardOpenDate == today)
+        {
+            yield break;
+        }
+
+        if (data.DailyRewardClaimedDayCount >= 6)
+        {
+            data.DailyRewardClaimedDayCount = 0;
+        }
+
+        yield return new WaitUntil(() => Nothing_Showing());
+        Show_Popup(Popups.DailyReward);
+    }
+
+    // Popups and toasts live on two layers here; the reward waits for both to be empty, and for the
+    // player to be on the home screen (it never drops onto a level that is being played).
+    private bool Nothing_Showing() =>
+        (popUpParent is null || popUpParent.ChildCount == 0) && (toastParent is null || toastParent.ChildCount == 0) &&
+        ActiveScreen == Screens.HomeScreen && homeScreen is { ActiveInHierarchy: true };
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.Tweening;
+using Quboria.Engine.UI;
+
+namespace Quboria.Game.Scene;
+
+/// <summary>
+/// The hub's ways in and out, around the Play button: shop and settings under the balances, the
+/// chest's progress between them, the daily challenge under Play, themes and more games in the bottom corners.
+/// Every block is anchored to the safe area's edges or to Play, so it follows any window shape.
+/// </summary>
+public static class HomeHubBuilder
+{
+    public static readonly Vector2 PlayAnchor = new(0.5f, 0.3f);
+    private const float CornerButton = 130f;
+    private const float BottomButton = 170f;
+    private static readonly Color ChallengeFace = Color.Hex("#FF9A3D");
+    private static readonly Color ChallengeTop = Color.Hex("#FFC27A");
+    private static readonly Color ChallengeEdge = Color.Hex("#D8651C");
+    private static readonly Color ThemeFace = Color.Hex("#B68CFF");
+    private static readonly Color ThemeTop = Color.Hex("#D9C2FF");
+    private static readonly Color ThemeEdge = Color.Hex("#7A4FD6");
+
+    public static void Build(RectTransform safe, FontAsset? font, HomeScreenController c)
+    {
+        if (c.coinIconRef is not null)
+        {
+            c.coinEffect = ParticlePresets.Burst(c.coinIconRef, Palette.Gold, 16, 100f, planar: true);
+        }
+
+        Corner_Buttons(safe, c);
+        Daily_Challenge(safe, font, c);
+        Chest(safe, font, c);
+        Bottom_Row(safe, font, c);
+    }
+
+    // Shop under the coins, settings under the diamonds.
+    private static void Corner_Buttons(RectTransform safe, HomeScreenController c)
+    {
+        HudWidgets.IconButton(safe, "ShopButton", new Vector2(0.04f, 1f), new Vector2(CornerButton / 2, -230), CornerButton, "shop",
+            Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Shop_Btn_Click);
+        HudWidgets.IconButton(safe, "SettingButton", new Vector2(0.96f, 1f), new Vector2(-CornerButton / 2, -230), CornerButton, "gear",
+            Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Setting_Btn_Click);
+    }
+
+    private static void Daily_Challenge(RectTransform safe, FontAsset? font, HomeScreenController c)
+    {
+        var button = UiFactory.Button(safe, "DailyChallengeButton", PlayAnchor, new Vector2(0, -195), new Vector2(560, 150), "",
+            font, ChallengeFace, ChallengeTop, ChallengeEdge, c.DailyChallenge_Btn_Click);
+        var face = button.Transform.Find("Face")!;
+        UiFactory.Icon(face, "calendar", new Vector2(0f, 0.5f), new Vector2(80, 4), 110);
+        var caption = UiFactory.Stretch(face, "ChallengeText");
+        caption.AnchoredPosition = new Vector2(50, 0);
+        c.dailyChallengeTxt = UiFactory.Title(caption, HomeScreenController.ChallengeCaption, HomeScreenController.CaptionSize, font);
+        c.dailyChallengeButton = button;
+    }
+
+    // The chest's progress bar with its count; a full chest shakes and opens on a tap.
+    private static void Chest(RectTransform safe, FontAsset? font, HomeScreenController c)
+    {
+        var row = UiFactory.Rect(safe, "ChestRow", new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(600, 140));
+        var track = UiFactory.Rect(row, "ChestSlider", new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(440, 64));
+        UiFactory.Image(track, Palette.BarTrack, 32);
+        var area = UiFactory.Stretch(track, "FillArea");
+        area.SizeDelta = new Vector2(-14, -14);
+        var fill = UiFactory.Stretch(area, "Fill");
+        UiFactory.Image(fill, Palette.BarFill, 25, Palette.BarFillTop);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.MaxValue = 500;
+        slider.FillRect = fill;
+        c.chestSlider = slider;
+        var label = UiFactory.Stretch(track, "ChestText");
+        c.chestText = UiFactory.Title(label, "0/500", 44, font);
+
+        var chest = UiFactory.Rect(row, "ChestButton", new Vector2(0.5f, 0.5f), new Vector2(220, 8), new Vector2(160, 160));
+        var img = chest.GameObject.AddComponent<Image>();
+        img.Texture = safe.GameObject.World.Services.Resources.LoadTexture("Icons/chest-128");
+        img.PreserveAspect = true;
+        img.RaycastTarget = true;
+        var button = chest.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.OnClick += c.On_Star_Chest_Btn_Click;
+        c.chestButton = button;
+
+        var player = chest.GameObject.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        player.AddClip(AnimationClip.Build("ChestShake", go => Tweens.Sequence()
+                .Append(Tweens.PunchScale(go.Transform, new Vector3(0.18f, 0.18f, 0), 0.5f, 5, 0.6f))
+                .Append(Tweens.PunchRotation(go.Transform, new Vector3(0, 0, 12), 0.5f, 8, 0.5f))
+                .AppendInterval(0.6f))
+            .Looping());
+        c.chestAnim = player;
+    }
+
+    // Themes (with its wobble) and more games in the bottom corners, clear of Play in any window shape.
+    private static void Bottom_Row(RectTransform safe, FontAsset? font, HomeScreenController c)
+    {
+        var themes = Square_Button(safe, "ThemeButton", new Vector2(0.06f, 0f), new Vector2(BottomButton / 2, 170), ThemeFace, ThemeTop, ThemeEdge, c.On_Theme_Btn_Click);
+        Swatches(themes.Transform.Find("Face")!);
+        Caption(themes.Transform, "Themes", font);
+        c.themeBtn = (RectTransform)themes.Transform;
+
+        var (more, _) = HudWidgets.IconButton(safe, "MoreGamesButton", new Vector2(0.94f, 0f), new Vector2(-BottomButton / 2, 170), BottomButton, "star",
+            Palette.HintFace, Palette.HintTop, Palette.HintEdge, c.On_More_Games_Btn_Click);
+        Caption(more.Transform, "More Games", font);
+    }
+
+    // The button face without an icon: the theme button draws its own swatches.
+    private static Button Square_Button(RectTransform parent, string name, Vector2 anchor, Vector2 at, Color face, Color top, Color edge, Action onClick)
+    {
+        var root = UiFactory.Rect(parent, name, anchor, at, new Vector2(BottomButton, BottomButton));
+        var lip = UiFactory.Stretch(root, "Lip");
+        lip.AnchoredPosition = new Vector2(0, -BottomButton * 0.07f);
+        UiFactory.Image(lip, edge, BottomButton * 0.28f);
+        var img = UiFactory.Image(UiFactory.Stretch(root, "Face"), face, BottomButton * 0.28f, top, raycast: true);
+        var button = root.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.OnClick += onClick;
+        return button;
+    }
+
+    // Four theme colours on the theme button's face.
+    private static void Swatches(Transform face)
+    {
+        var colours = new[] { ThemeTable.All[0].Header, ThemeTable.All[1].Header, ThemeTable.All[2].Header, ThemeTable.All[3].Header };
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var at = new Vector2(((i % 2) - 0.5f) * 62, ((i / 2) - 0.5f) * -62);
+            var dot = UiFactory.Rect(face, "Swatch" + i, new Vector2(0.5f, 0.5f), at, new Vector2(54, 54));
+            UiFactory.Image(dot, colours[i], 16, Color.Lerp(colours[i], Color.White, 0.35f));
+        }
+    }
+
+    private static void Caption(Transform button, string text, FontAsset? font)
+    {
+        var rt = UiFactory.Rect(button, "Label", new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(300, 60));
+        UiFactory.Title(rt, text, 44, font);
+    }
+}
