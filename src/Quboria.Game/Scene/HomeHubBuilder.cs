@@ -6,13 +6,13 @@ using Quboria.Engine.UI;
 namespace Quboria.Game.Scene;
 
 /// <summary>
-/// The hub's ways in and out, around the Play button: shop and settings under the balances, the
-/// chest's progress between them, the daily challenge under Play, themes and more games in the bottom corners.
-/// Every block is anchored to the safe area's edges or to Play, so it follows any window shape.
+/// The hub's ways in and out, around the Play button: shop and settings under the balances, themes
+/// and more games in the bottom corners (anchored to the safe area's edges), and the chest's progress
+/// above the logo and the daily challenge under Play in the home column, which shrinks as one on a
+/// short window so nothing overlaps in any window shape.
 /// </summary>
 public static class HomeHubBuilder
 {
-    public static readonly Vector2 PlayAnchor = new(0.5f, 0.3f);
     private const float CornerButton = 130f;
     private const float BottomButton = 170f;
     private static readonly Color ChallengeFace = Color.Hex("#FF9A3D");
@@ -22,7 +22,8 @@ public static class HomeHubBuilder
     private static readonly Color ThemeTop = Color.Hex("#D9C2FF");
     private static readonly Color ThemeEdge = Color.Hex("#7A4FD6");
 
-    public static void Build(RectTransform safe, FontAsset? font, HomeScreenController c)
+    /// <summary>Adds the hub's controls: corner buttons on <paramref name="safe"/>, the chest bar and the challenge in the home column <paramref name="stack"/>.</summary>
+    public static void Build(RectTransform safe, RectTransform stack, FontAsset? font, HomeScreenController c)
     {
         if (c.coinIconRef is not null)
         {
@@ -30,8 +31,8 @@ public static class HomeHubBuilder
         }
 
         Corner_Buttons(safe, c);
-        Daily_Challenge(safe, font, c);
-        Chest(safe, font, c);
+        Daily_Challenge(stack, font, c);
+        Chest(stack, font, c);
         Bottom_Row(safe, font, c);
     }
 
@@ -44,9 +45,9 @@ public static class HomeHubBuilder
             Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Setting_Btn_Click);
     }
 
-    private static void Daily_Challenge(RectTransform safe, FontAsset? font, HomeScreenController c)
+    private static void Daily_Challenge(RectTransform column, FontAsset? font, HomeScreenController c)
     {
-        var button = UiFactory.Button(safe, "DailyChallengeButton", PlayAnchor, new Vector2(0, -195), new Vector2(560, 150), "",
+        var button = UiFactory.Button(column, "DailyChallengeButton", new Vector2(0.5f, 0.5f), new Vector2(0, -580), new Vector2(560, 150), "",
             font, ChallengeFace, ChallengeTop, ChallengeEdge, c.DailyChallenge_Btn_Click);
         var face = button.Transform.Find("Face")!;
         UiFactory.Icon(face, "calendar", new Vector2(0f, 0.5f), new Vector2(80, 4), 110);
@@ -57,9 +58,9 @@ public static class HomeHubBuilder
     }
 
     // The chest's progress bar with its count; a full chest shakes and opens on a tap.
-    private static void Chest(RectTransform safe, FontAsset? font, HomeScreenController c)
+    private static void Chest(RectTransform column, FontAsset? font, HomeScreenController c)
     {
-        var row = UiFactory.Rect(safe, "ChestRow", new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(600, 140));
+        var row = UiFactory.Rect(column, "ChestRow", new Vector2(0.5f, 0.5f), new Vector2(0, 590), new Vector2(600, 140));
         var track = UiFactory.Rect(row, "ChestSlider", new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(440, 64));
         UiFactory.Image(track, Palette.BarTrack, 32);
         var area = UiFactory.Stretch(track, "FillArea");
@@ -76,7 +77,7 @@ public static class HomeHubBuilder
 
         var chest = UiFactory.Rect(row, "ChestButton", new Vector2(0.5f, 0.5f), new Vector2(220, 8), new Vector2(160, 160));
         var img = chest.GameObject.AddComponent<Image>();
-        img.Texture = safe.GameObject.World.Services.Resources.LoadTexture("Icons/chest-128");
+        img.Texture = column.GameObject.World.Services.Resources.LoadTexture("Icons/chest-128");
         img.PreserveAspect = true;
         img.RaycastTarget = true;
         var button = chest.GameObject.AddComponent<Button>();

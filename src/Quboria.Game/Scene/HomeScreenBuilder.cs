@@ -10,9 +10,10 @@ public static class HomeScreenBuilder
     private const float PillHeight = 96f;
     private const float PillMargin = 150f;
 
-    // The column's height as laid out for a phone, and the room the balance pills keep above it.
-    private const float StackHeight = 980f;
-    private const float PillRoom = 150f;
+    // The column's height as laid out for a phone (chest bar to challenge button), and the room the
+    // balance pills and the corner buttons keep above and below it.
+    private const float StackHeight = 1330f;
+    private const float PillRoom = 120f;
 
     public static GameObject Build(Transform canvas, FontAsset? font)
     {
@@ -27,13 +28,14 @@ public static class HomeScreenBuilder
             ?? controller.coinText.Transform.Parent?.Find("CoinIcon")?.GameObject;
         controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.96f, 1f), font, isCoin: false);
 
-        // Logo, title, level and Play as one column, shrunk to fit between the pills on a short screen.
-        var stack = UiFactory.Rect(safe, "Stack", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(960, StackHeight));
+        // Chest bar, logo, title, level, Play and the challenge as one column, shrunk to fit between
+        // the pills on a short screen.
+        var stack = UiFactory.Rect(safe, "Stack", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(960, StackHeight));
         var fit = stack.GameObject.AddComponent<StackFit>();
         fit.height = StackHeight;
         fit.reserved = PillRoom;
         var centre = new Vector2(0.5f, 0.5f);
-        var logo = UiFactory.Rect(stack, "LogoPlace", centre, new Vector2(0, 303), new Vector2(360, 360));
+        var logo = UiFactory.Rect(stack, "LogoPlace", centre, new Vector2(0, 323), new Vector2(360, 360));
         Logo.Build(logo, centre, 360);
         var title = UiFactory.Rect(stack, "Title", centre, new Vector2(0, -23), new Vector2(960, 200));
         UiFactory.Title(title, "Quboria", 180, font);
@@ -44,7 +46,7 @@ public static class HomeScreenBuilder
         controller.playButton = UiFactory.Button(stack, "PlayButton", centre, new Vector2(0, -388), new Vector2(560, 190),
             "Play", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, controller.On_Play_Btn_Click);
 
-        HomeHubBuilder.Build(safe, font, controller);
+        HomeHubBuilder.Build(safe, stack, font, controller);
         return root.GameObject;
     }
 

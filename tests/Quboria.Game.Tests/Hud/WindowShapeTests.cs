@@ -33,7 +33,8 @@ public sealed class WindowShapeTests
         Assert_Apart("home", width, height,
         [
             Named(home, "CoinPill"), Named(home, "DiamondPill"), Named(home, "Stack/LogoPlace"), Named(home, "Stack/Title"),
-            Named(home, "Stack/LevelLabel"), Named(home, "Stack/PlayButton"),
+            Named(home, "Stack/LevelLabel"), Named(home, "Stack/PlayButton"), Named(home, "Stack/DailyChallengeButton"), Named(home, "Stack/ChestRow"),
+            Named(home, "ShopButton"), Named(home, "SettingButton"), Named(home, "ThemeButton"), Named(home, "MoreGamesButton"),
         ]);
 
         f.Play();
