@@ -1,6 +1,6 @@
 using Quboria.Engine;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>Scene data that calls a method by name on its object each time the object is shown.</summary>
 public sealed class OnEnableCall : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quboria.Engine;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>Shrinks a fixed-size card evenly when its parent is too small for it (landscape, small windows).</summary>
 public sealed class ScaleToFit : Component

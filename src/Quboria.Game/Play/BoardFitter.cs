@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quboria.Engine;
 using Quboria.Engine.UI;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>
 /// Keeps the board rig fitted to the window: the three markers that bound the board's area (between

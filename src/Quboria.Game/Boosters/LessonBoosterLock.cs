@@ -1,7 +1,7 @@
 using Quboria.Engine;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>
 /// Keeps the boosters out of the first lesson: a hint or an undo while the hand guides the first

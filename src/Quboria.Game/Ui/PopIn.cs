@@ -3,7 +3,7 @@ using Quboria.Engine;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>Opens a view softly: it fades in and, when <see cref="fromScale"/> is below one, grows in with an overshoot.</summary>
 public sealed class PopIn : Component

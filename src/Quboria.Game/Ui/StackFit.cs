@@ -2,7 +2,7 @@ using System.Numerics;
 using Quboria.Engine;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>
 /// Shrinks a column of controls laid out for a tall screen so it fits a short one (a landscape

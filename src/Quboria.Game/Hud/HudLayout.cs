@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>
 /// Where the game screen's interface sits for a canvas of a given shape, in canvas units, and the

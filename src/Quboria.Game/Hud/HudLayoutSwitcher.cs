@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quboria.Engine;
 using Quboria.Engine.UI;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>
 /// Moves the game screen's clock, combo meter and buttons between the portrait rows and the wide

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quboria.Engine;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>
 /// Shrinks a popup's card (never grows it) so the whole card, title ribbon included, fits the

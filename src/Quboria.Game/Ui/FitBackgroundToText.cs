@@ -2,7 +2,7 @@ using System.Numerics;
 using Quboria.Engine;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>Keeps a counter's background as wide as its text's preferred width plus a fixed margin.</summary>
 public sealed class FitBackgroundToText : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quboria.Engine;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game;
 
 /// <summary>
 /// The house-ad video: a looping clip of cubes flying from a pile into the tray, three of a kind

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Quboria.Engine;
+using Quboria.Engine.Tweening;
+using Quboria.Engine.UI;
+using Quboria.Game.Scene;
+
+namespace Quboria.Game;
+
+/// <summary>The toast's animation; it ends by calling <c>ToastDisable</c> by name.</summary>
+public sealed class ToastAnimation : Component
+{
+    protected override void Start()
+    {
+        var group = GetComponent<CanvasGroup>();
+        Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var seq = Tweens.Sequence();
+        seq.Append(Tweens.Scale(Transform, Vector3.One, 0.25f).SetEase(Ease.OutBack));
+        seq.AppendInterval(ToastTemplate.ShowSeconds);
+        if (group is not null)
+        {
+            seq.Append(Tweens.Fade(group, 0f, ToastTemplate.FadeSeconds));
+        }
+
+        seq.AppendCallback(() => GameObject.SendMessage(nameof(ToastController.ToastDisable)));
+        seq.SetTarget(GameObject);
+    }
+}
