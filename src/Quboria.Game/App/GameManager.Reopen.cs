@@ -11,6 +11,18 @@ public sealed partial class GameManager
     /// repeat, the popup closed before the new board exists (its drop keeps the board blocked), and
     /// after <paramref name="wait"/> the game screen opens again.
     /// </summary>
+    /// <summary>
+    /// The close of a popup that stood over the board (a result, a loss): the board's blocker goes,
+    /// the board may be turned again, no popup is active and the popup is destroyed.
+    /// </summary>
+    public static void Close_Popup_Over_Board(GameObject popup)
+    {
+        GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(false);
+        CubeRotationController.Inst?.Set_Image_Raycast(true);
+        activePopup = Popups.Null;
+        EngineObject.Destroy(popup);
+    }
+
     public static IEnumerator Reopen_Game_Screen(Action closePopup, object wait)
     {
         GeneralRefrencesManager.Inst?.Clear_Level();

@@ -192,16 +192,7 @@ public sealed class DailyChallengeComplete : Component
 
         leaving = true;
         GameManager.Play_Button_Click_Sound();
-        GameManager.Inst?.StartRoutine(Next_Level());
-    }
-
-    private IEnumerator Next_Level()
-    {
-        GeneralRefrencesManager.Inst?.Clear_Level();
-        GameManager.ActiveScreen = Screens.HomeScreen;
-        CloseThisPopup();
-        yield return WaitForFixedUpdate.Instance;
-        GameManager.Inst?.Show_Screen(Screens.GameScreen);
+        GameManager.Inst?.StartRoutine(GameManager.Reopen_Game_Screen(CloseThisPopup, WaitForFixedUpdate.Instance));
     }
 
     public void On_Home_Btn_Click()
@@ -225,9 +216,6 @@ public sealed class DailyChallengeComplete : Component
             return;
         }
 
-        GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(false);
-        CubeRotationController.Inst?.Set_Image_Raycast(true);
-        GameManager.activePopup = Popups.Null;
-        Destroy(GameObject);
+        GameManager.Close_Popup_Over_Board(GameObject);
     }
 }

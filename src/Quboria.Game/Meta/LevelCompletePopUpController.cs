@@ -306,10 +306,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
             return;
         }
 
-        GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(false);
-        CubeRotationController.Inst?.Set_Image_Raycast(true);
-        GameManager.activePopup = Popups.Null;
-        Destroy(GameObject);
+        GameManager.Close_Popup_Over_Board(GameObject);
     }
 
     private void Set_Buttons(bool on)

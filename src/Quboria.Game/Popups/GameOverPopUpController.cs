@@ -157,9 +157,6 @@ public sealed class GameOverPopUpController : SingletonComponent<GameOverPopUpCo
             return;
         }
 
-        GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(false);
-        CubeRotationController.Inst?.Set_Image_Raycast(true);
-        GameManager.activePopup = Popups.Null;
-        Destroy(GameObject);
+        GameManager.Close_Popup_Over_Board(GameObject);
     }
 }
