@@ -45,9 +45,9 @@ internal static class CommandLine
         show.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
-            if (text is not null && (!Enum.TryParse<Game.Popups>(text, ignoreCase: true, out var p) || p == Game.Popups.Null || int.TryParse(text, out _)))
+            if (text is not null && Game.LaunchRequests.Popup_Named(text) is null)
             {
-                r.AddError($"--show: no popup named '{text}'. Known: {string.Join(", ", Enum.GetNames<Game.Popups>().Where(n => n != "Null"))}.");
+                r.AddError($"--show: no popup named '{text}'. Known: {Game.LaunchRequests.Popup_Names()}.");
             }
         });
         var deal = new Option<string?>("--deal") { Description = "Play the board with this code (shown in the pause popup); the run stores no progress." };

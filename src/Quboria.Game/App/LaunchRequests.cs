@@ -46,11 +46,18 @@ public sealed class LaunchRequests : Component
         }
     }
 
+    /// <summary>A popup named on the command line (any letter case, never a number or <c>Null</c>), or null.</summary>
+    public static Popups? Popup_Named(string name) =>
+        Enum.TryParse<Popups>(name, ignoreCase: true, out var popup) && popup != Popups.Null && Enum.IsDefined(popup) && !int.TryParse(name, out _) ? popup : null;
+
+    /// <summary>Every name <see cref="Popup_Named"/> knows.</summary>
+    public static string Popup_Names() => string.Join(", ", Enum.GetNames<Popups>().Where(n => n != nameof(Popups.Null)));
+
     private static void Show(GameManager gm, string name)
     {
-        if (!Enum.TryParse<Popups>(name, ignoreCase: true, out var popup) || popup == Popups.Null || !Enum.IsDefined(popup) || int.TryParse(name, out _))
+        if (Popup_Named(name) is not { } popup)
         {
-            Log.Warning($"[Launch] --show {name}: no such popup (one of {string.Join(", ", Enum.GetNames<Popups>().Where(n => n != nameof(Popups.Null)))}).");
+            Log.Warning($"[Launch] --show {name}: no such popup (one of {Popup_Names()}).");
             return;
         }
 
