@@ -41,11 +41,12 @@ internal static class CommandLine
                 r.AddError(error!);
             }
         });
+        var seed = new Option<int?>("--seed") { Description = "With --headless --autoplay: seed of the run's random choices (printed first; a fresh one by default)." };
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, seed, demo,
         };
         root.Validators.Add(r =>
         {
@@ -69,6 +70,7 @@ internal static class CommandLine
                 AfterSeconds = parse.GetValue(after),
                 Headless = parse.GetValue(headless),
                 Levels = parse.GetValue(levels) is { } l ? LaunchOptions.ParseLevels(l, out _) : null,
+                Seed = parse.GetValue(seed),
                 Demo = parse.GetValue(demo),
             };
             return run(options);

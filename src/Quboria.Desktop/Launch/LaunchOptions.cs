@@ -31,6 +31,9 @@ internal sealed record LaunchOptions
     /// <summary>Levels the headless bot plays, from <c>--levels A-B</c>.</summary>
     public (int From, int To)? Levels { get; init; }
 
+    /// <summary>Seed of the headless bot's run, from <c>--seed N</c>; a fresh one when null.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
 
