@@ -20,6 +20,9 @@ internal sealed class DesktopHost
     private const float MaxFrameTime = 0.1f;
     private const float ScreenshotStep = 1f / 60f;
 
+    // The tiles' pictures: the resource folder the level generator deals from.
+    private const string PicturePool = "Texture";
+
     private readonly LaunchOptions options;
     private readonly string dataDir;
     private readonly JsonFilePreferenceStore preferences;
@@ -76,6 +79,7 @@ internal sealed class DesktopHost
             else
             {
                 GameScene.Build(world, Config);
+                renderer.Prewarm(world.Services.Resources.LoadAllTextures(PicturePool));
             }
 
             var exitCode = Loop(world, renderer, audio, buildFrame);

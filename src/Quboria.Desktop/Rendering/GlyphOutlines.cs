@@ -133,8 +133,28 @@ internal sealed class GlyphOutlines
         baked.Clear();
     }
 
-    // Each output pixel takes the strongest coverage within the disk, the disk's rim a pixel soft.
     private unsafe Texture2D Bake(float radius)
+    {
+        var output = Spread(alpha, atlasWidth, source, placed, width, height, radius);
+        Texture2D texture;
+        fixed (byte* data = output)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>
+    /// The outline atlas's pixels (RGBA, white): each glyph's coverage from <paramref name="alpha"/>
+    /// (one byte a pixel, <paramref name="atlasWidth"/> wide) at <paramref name="source"/> copied to
+    /// <paramref name="placed"/> and spread by a disk of <paramref name="radius"/> pixels whose rim
+    /// is a pixel soft. Every pixel takes the strongest coverage its disk reaches.
+    /// </summary>
+    internal static byte[] Spread(byte[] alpha, int atlasWidth, Rectangle[] source, Rectangle[] placed, int width, int height, float radius)
     {
         var reach = (int)MathF.Ceiling(radius + 1f);
         var offsets = new List<(int Dx, int Dy, float Weight)>();
@@ -156,6 +176,7 @@ internal sealed class GlyphOutlines
         {
             output[i] = 0; // white everywhere, so filtering at the rims blends towards no colour
         }
+
         // Each inked pixel spreads over its disk (only ink costs anything: most of a glyph's box is empty).
         for (var g = 0; g < source.Length; g++)
         {
@@ -173,7 +194,7 @@ internal sealed class GlyphOutlines
 
                     foreach (var (dx, dy, weight) in offsets)
                     {
-                        var o = (((oy + y + dy) * width) + ox + x + dx) * 4 + 3;
+                        var o = ((((oy + y + dy) * width) + ox + x + dx) * 4) + 3;
                         var v = (byte)MathF.Round(a * weight);
                         if (v > output[o])
                         {
@@ -184,15 +205,6 @@ internal sealed class GlyphOutlines
             }
         }
 
-        Texture2D texture;
-        fixed (byte* data = output)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return output;
     }
 }
