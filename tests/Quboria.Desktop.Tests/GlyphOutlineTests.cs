@@ -14,7 +14,7 @@ public sealed class GlyphOutlineTests
         Rectangle[] source = [new(0, 0, 5, 5), new(5, 0, 5, 5)];
         Rectangle[] placed = [new(12, 12, 5, 5), new(40, 12, 5, 5)];
         var output = GlyphOutlines.Spread(alpha, 10, source, placed, 64, 32, 3f);
-        int At(int x, int y) => output[(((y * 64) + x) * 4) + 3];
+        int At(int x, int y) => output[(((y * 64) + x) * 2) + 1];
 
         var (cx, cy) = (12 + 2, 12 + 2);
         Assert.Equal(200, At(cx, cy));
@@ -33,6 +33,6 @@ public sealed class GlyphOutlineTests
             }
         }
 
-        Assert.All(Enumerable.Range(0, 64 * 32), i => Assert.Equal((255, 255, 255), (output[4 * i], output[(4 * i) + 1], output[(4 * i) + 2])));
+        Assert.All(Enumerable.Range(0, 64 * 32), i => Assert.Equal(255, output[2 * i]));
     }
 }

@@ -13,8 +13,8 @@ internal sealed class GlyphOutlines
     /// <summary>Widest outline baked, in atlas pixels; wider ones draw in passes.</summary>
     public const float MaxWidth = 10f;
 
-    /// <summary>Distinct widths baked at most; further ones draw in passes.</summary>
-    public const int MaxAtlases = 8;
+    /// <summary>Distinct widths baked at most (each atlas is a few megabytes); further ones draw in passes.</summary>
+    public const int MaxAtlases = 4;
 
     private const int Room = (int)MaxWidth + 2;
 
@@ -139,7 +139,7 @@ internal sealed class GlyphOutlines
         Texture2D texture;
         fixed (byte* data = output)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
@@ -149,7 +149,7 @@ internal sealed class GlyphOutlines
     }
 
     /// <summary>
-    /// The outline atlas's pixels (RGBA, white): each glyph's coverage from <paramref name="alpha"/>
+    /// The outline atlas's pixels (grey and alpha, two bytes a pixel, white): each glyph's coverage from <paramref name="alpha"/>
     /// (one byte a pixel, <paramref name="atlasWidth"/> wide) at <paramref name="source"/> copied to
     /// <paramref name="placed"/> and spread by a disk of <paramref name="radius"/> pixels whose rim
     /// is a pixel soft. Every pixel takes the strongest coverage its disk reaches.
@@ -170,9 +170,9 @@ internal sealed class GlyphOutlines
             }
         }
 
-        var output = new byte[width * height * 4];
+        var output = new byte[width * height * 2];
         Array.Fill(output, (byte)255);
-        for (var i = 3; i < output.Length; i += 4)
+        for (var i = 1; i < output.Length; i += 2)
         {
             output[i] = 0; // white everywhere, so filtering at the rims blends towards no colour
         }
@@ -194,7 +194,7 @@ internal sealed class GlyphOutlines
 
                     foreach (var (dx, dy, weight) in offsets)
                     {
-                        var o = ((((oy + y + dy) * width) + ox + x + dx) * 4) + 3;
+                        var o = ((((oy + y + dy) * width) + ox + x + dx) * 2) + 1;
                         var v = (byte)MathF.Round(a * weight);
                         if (v > output[o])
                         {
