@@ -30,24 +30,38 @@ Raylib.SetTargetFPS(0);
 var dataDir = Path.Combine(Path.GetTempPath(), "quboria-renderbench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
 var synthetic = Path.Combine(dataDir, "resources");
 var background = new Raylib_cs.Color(232, 236, 244, 255);
+var windowOpen = true;
 try
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"Quboria render bench: {options.Width}x{options.Height}, MSAA {(options.Msaa ? "4x" : "off")}, vsync off, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawable, GL {Rlgl.GetVersion()}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Warmup} warm-up frames each, then {options.Rounds} rounds of {options.Frames} frames per scene"));
 
-    // The level's own board, then a synthetic 300-tile board in the same level's place: how the frame grows with the board.
-    if (!Measure(Path.Combine(dataDir, "level"), null, "") ||
-        !Measure(Path.Combine(dataDir, "synthetic"), SyntheticBoard.Write(synthetic, options.Level, 300), "300-"))
+    if (options.Tiles is { } n)
+    {
+        return Measure(Path.Combine(dataDir, "synthetic"), SyntheticBoard.Write(synthetic, options.Level, n), n.ToString(CultureInfo.InvariantCulture) + "-") ? 0 : 1;
+    }
+
+    // The level's own board here, then a synthetic 300-tile board in the same level's place (how the
+    // frame grows with the board) in a fresh process: a second game world in one process draws its
+    // interface markedly slower, which would only measure the benchmark.
+    if (!Measure(Path.Combine(dataDir, "level"), null, ""))
     {
         return 1;
     }
 
-    return 0;
+    // The child opens a window of its own.
+    Raylib.CloseWindow();
+    windowOpen = false;
+    return Synthetic(args, 300);
 }
 finally
 {
-    Raylib.CloseWindow();
+    if (windowOpen)
+    {
+        Raylib.CloseWindow();
+    }
+
     try
     {
         Directory.Delete(dataDir, recursive: true);
@@ -170,6 +184,28 @@ static List<(System.Numerics.Matrix4x4 World, string Picture)> Cubes(Quboria.Eng
     }
 
     return cubes;
+}
+
+// This program again with --tiles, its output on this one's.
+static int Synthetic(string[] args, int tiles)
+{
+    var self = Environment.ProcessPath!;
+    var start = new ProcessStartInfo(self) { UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+    {
+        start.ArgumentList.Add(typeof(BenchOptions).Assembly.Location);
+    }
+
+    foreach (var a in args)
+    {
+        start.ArgumentList.Add(a);
+    }
+
+    start.ArgumentList.Add("--tiles");
+    start.ArgumentList.Add(tiles.ToString(CultureInfo.InvariantCulture));
+    using var child = Process.Start(start)!;
+    child.WaitForExit();
+    return child.ExitCode;
 }
 
 static double Median(List<double> values)
