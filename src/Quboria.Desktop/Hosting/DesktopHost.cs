@@ -194,7 +194,12 @@ internal sealed class DesktopHost
                 refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             }
 
-            pacer.Wait(FramePacer.Rate(platform.TargetFrameRate, refreshRate));
+            // A screenshot run steps a fixed game time per frame and wants its frame soon: no pacing there.
+            if (screenshot is null)
+            {
+                pacer.Wait(FramePacer.Rate(platform.TargetFrameRate, refreshRate));
+            }
+
             LogFrameRate(ref rateFrom, ref rateFrames, refreshRate);
         }
 
