@@ -13,7 +13,7 @@ namespace Quboria.RenderBench;
 /// </summary>
 internal sealed class BareCubes : IDisposable
 {
-    private const string Vertex = """
+    public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -30,7 +30,7 @@ internal sealed class BareCubes : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -65,7 +65,7 @@ internal sealed class BareCubes : IDisposable
     public BareCubes(EngineMesh source, IReadOnlyList<(Matrix4x4 World, string Picture)> cubes, Matrix4x4 viewMatrix, Matrix4x4 projectionMatrix, Vector3 pivot, Vector3 lightDirection)
     {
         mesh = Upload(source);
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;

@@ -7,7 +7,7 @@ internal sealed record BenchOptions
 {
     public const string Usage = """
         usage: Quboria.RenderBench [--frames N] [--warmup N] [--rounds N] [--level N]
-                                   [--turn DEG] [--size WxH] [--no-msaa] [--shots DIR]
+                                   [--turn DEG] [--size WxH] [--no-msaa] [--shots DIR] [--tiles N]
           --frames   timed frames per scene and round (30)
           --warmup   untimed frames per scene first (120)
           --rounds   timed rounds; scenes take turns, in alternating order (30)
@@ -16,6 +16,8 @@ internal sealed record BenchOptions
           --size     window size (540x960, the game's default)
           --no-msaa  both without the game's 4x multisampling
           --shots    save a frame of each scene into DIR after the run
+          --tiles    only a synthetic board of N tiles (a 10 x 5 block in layers) in the level's place;
+                     without it the run measures the level, then a 300-tile board in a second process
         """;
 
     public int Frames { get; init; } = 30;
@@ -35,6 +37,8 @@ internal sealed record BenchOptions
     public bool Msaa { get; init; } = true;
 
     public string? Shots { get; init; }
+
+    public int? Tiles { get; init; }
 
     /// <summary>The options, or null for an unknown or malformed one.</summary>
     public static BenchOptions? Parse(string[] args)
@@ -68,6 +72,9 @@ internal sealed record BenchOptions
                     break;
                 case "--level" when Positive(value) is { } n:
                     o = o with { Level = n };
+                    break;
+                case "--tiles" when Positive(value) is { } n && n % 3 == 0:
+                    o = o with { Tiles = n };
                     break;
                 default:
                     return null;

@@ -27,40 +27,75 @@ if (!Raylib.IsWindowReady())
 }
 
 Raylib.SetTargetFPS(0);
-const float Step = 1f / 60f;
 var dataDir = Path.Combine(Path.GetTempPath(), "quboria-renderbench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+var synthetic = Path.Combine(dataDir, "resources");
+var background = new Raylib_cs.Color(232, 236, 244, 255);
+var windowOpen = true;
 try
 {
-    using var game = BenchHooks.OpenLevel(dataDir, options.Level, options.Width, options.Height, Step, 60 * 60);
-    if (game is null)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"Quboria render bench: {options.Width}x{options.Height}, MSAA {(options.Msaa ? "4x" : "off")}, vsync off, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawable, GL {Rlgl.GetVersion()}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Warmup} warm-up frames each, then {options.Rounds} rounds of {options.Frames} frames per scene"));
+
+    if (options.Tiles is { } n)
     {
-        Console.Error.WriteLine($"Level {options.Level} never opened its board");
+        return Measure(Path.Combine(dataDir, "synthetic"), SyntheticBoard.Write(synthetic, options.Level, n), n.ToString(CultureInfo.InvariantCulture) + "-") ? 0 : 1;
+    }
+
+    // The level's own board here, then a synthetic 300-tile board in the same level's place (how the
+    // frame grows with the board) in a fresh process: a second game world in one process draws its
+    // interface markedly slower, which would only measure the benchmark.
+    if (!Measure(Path.Combine(dataDir, "level"), null, ""))
+    {
         return 1;
     }
 
-    var tiles = game.Tiles;
+    // The child opens a window of its own.
+    Raylib.CloseWindow();
+    windowOpen = false;
+    return Synthetic(args, 300);
+}
+finally
+{
+    if (windowOpen)
+    {
+        Raylib.CloseWindow();
+    }
+
+    try
+    {
+        Directory.Delete(dataDir, recursive: true);
+    }
+    catch (IOException)
+    {
+        // A log file still open; the temp folder is cleaned by the system.
+    }
+}
+
+// One board: the game beside the bare program and the merged 12-triangle cubes, scenes taking turns.
+bool Measure(string data, string? resources, string shotPrefix)
+{
+    const float Step = 1f / 60f;
+    using var game = BenchHooks.OpenLevel(data, options.Level, options.Width, options.Height, Step, 60 * 60, resources);
+    if (game is null)
+    {
+        Console.Error.WriteLine($"Level {options.Level} never opened its board");
+        return false;
+    }
+
     game.DrawFrame(Step); // a frame to read the camera and light from
     var camera = game.LastFrame.Cameras[0];
     var cubes = Cubes(game.Board!);
-    var tileMesh = MeshFactory.RoundedCube(TileTemplate.Size, TileTemplate.CornerRadius, 3);
+    var tileMesh = TileTemplate.CubeMesh;
     using var bare = new BareCubes(tileMesh, cubes, camera.View, camera.Projection, game.Board!.Position, camera.LightDirection);
-    var background = new Raylib_cs.Color(232, 236, 244, 255);
-
+    using var merged = new MergedCubes(MeshFactory.Cube(TileTemplate.Size), cubes, camera.View, camera.Projection, game.Board!.Position, camera.LightDirection);
+    Console.WriteLine();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"Quboria render bench: {options.Width}x{options.Height}, MSAA {(options.Msaa ? "4x" : "off")}, vsync off, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawable, GL {Rlgl.GetVersion()}"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"board: level {options.Level}, {tiles} tiles, turning {options.Turn:0.###} deg/frame; bare: {bare.Count} cubes in the same places, {bare.Pictures} pictures, same mesh ({tileMesh.Indices.Length / 3} triangles)"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Warmup} warm-up frames each, then {options.Rounds} rounds of {options.Frames} frames per scene"));
+        $"board: level {options.Level}{(resources is null ? "" : " (synthetic)")}, {game.Tiles} tiles, {bare.Pictures} pictures, turning {options.Turn:0.###} deg/frame; tile mesh {tileMesh.Indices.Length / 3} triangles; merged: one draw of {merged.Triangles} triangles"));
 
     // One turn for all scenes, counted in frames of any of them, so each shows the same pose.
     var turned = 0f;
     var boardTurned = 0f;
-    void Bare(Action? shot)
-    {
-        turned += options.Turn;
-        bare.DrawFrame(turned, background, shot);
-    }
-
     void Play(bool hud, Action? shot)
     {
         turned += options.Turn;
@@ -70,14 +105,12 @@ try
         game.DrawFrame(Step, shot);
     }
 
-    void Game(Action? shot) => Play(true, shot);
-    void Board(Action? shot) => Play(false, shot);
-
-    var scenes = new (string Name, Action<Action?> Frame, List<double> Means)[]
+    var scenes = new (string Name, string Shot, Action<Action?> Frame, List<double> Means)[]
     {
-        ("bare Raylib cubes", Bare, []),
-        ("game board + HUD", Game, []),
-        ("game board, HUD hidden", Board, []),
+        ("merged 12-tri cubes", "merged", shot => merged.DrawFrame(turned += options.Turn, background, shot), []),
+        ("bare Raylib cubes", "bare", shot => bare.DrawFrame(turned += options.Turn, background, shot), []),
+        ("game board + HUD", "game", shot => Play(true, shot), []),
+        ("game board, HUD hidden", "board", shot => Play(false, shot), []),
     };
 
     foreach (var s in scenes)
@@ -112,19 +145,20 @@ try
     }
 
     // Medians of per-round ratios shrug off rounds that another process slowed down.
-    var bareMean = scenes[0].Means.Average();
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"ratio game/bare: {scenes[1].Means.Average() / bareMean:0.000} (target <= 1.2; median of rounds {Median(Ratios(scenes[1].Means, scenes[0].Means)):0.000})"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"ratio game with the HUD hidden/bare: {scenes[2].Means.Average() / bareMean:0.000} (median of rounds {Median(Ratios(scenes[2].Means, scenes[0].Means)):0.000})"));
+    void Ratio(string what, int a, int b, string target) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"ratio {what}: {scenes[a].Means.Average() / scenes[b].Means.Average():0.000}{target} (median of rounds {Median(Ratios(scenes[a].Means, scenes[b].Means)):0.000})"));
+    Ratio("game/merged", 2, 0, " (target <= 1.5)");
+    Ratio("game with the HUD hidden/merged", 3, 0, "");
+    Ratio("game/bare", 2, 1, "");
+    Ratio("bare/merged", 1, 0, "");
 
     if (options.Shots is { } dir)
     {
         Directory.CreateDirectory(dir);
-        foreach (var (name, file) in new[] { (0, "bare.png"), (1, "game.png"), (2, "board.png") })
+        foreach (var s in scenes)
         {
-            var path = Path.GetFullPath(Path.Combine(dir, file));
-            scenes[name].Frame(() =>
+            var path = Path.GetFullPath(Path.Combine(dir, shotPrefix + s.Shot + ".png"));
+            s.Frame(() =>
             {
                 var image = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(image, path);
@@ -134,19 +168,7 @@ try
         }
     }
 
-    return 0;
-}
-finally
-{
-    Raylib.CloseWindow();
-    try
-    {
-        Directory.Delete(dataDir, recursive: true);
-    }
-    catch (IOException)
-    {
-        // A log file still open; the temp folder is cleaned by the system.
-    }
+    return true;
 }
 
 // Each tile's drawn cube: its world matrix and its picture file.
@@ -162,6 +184,28 @@ static List<(System.Numerics.Matrix4x4 World, string Picture)> Cubes(Quboria.Eng
     }
 
     return cubes;
+}
+
+// This program again with --tiles, its output on this one's.
+static int Synthetic(string[] args, int tiles)
+{
+    var self = Environment.ProcessPath!;
+    var start = new ProcessStartInfo(self) { UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+    {
+        start.ArgumentList.Add(typeof(BenchOptions).Assembly.Location);
+    }
+
+    foreach (var a in args)
+    {
+        start.ArgumentList.Add(a);
+    }
+
+    start.ArgumentList.Add("--tiles");
+    start.ArgumentList.Add(tiles.ToString(CultureInfo.InvariantCulture));
+    using var child = Process.Start(start)!;
+    child.WaitForExit();
+    return child.ExitCode;
 }
 
 static double Median(List<double> values)

@@ -22,14 +22,14 @@ internal sealed class BenchHooks : IDisposable
     private readonly int width;
     private readonly int height;
 
-    private BenchHooks(string dataDir, int levelNo, int width, int height)
+    private BenchHooks(string dataDir, int levelNo, int width, int height, string? resourcesRoot)
     {
         this.width = width;
         this.height = height;
         var preferences = new JsonFilePreferenceStore(Path.Combine(dataDir, RunSetup.PreferenceFile));
         preferences.SetString(GeneralDataManager.GameDataSaveKey, GameDataJson.Write(Game.Bot.AutoplayRun.RecordAt(levelNo)));
         var platform = new DesktopPlatform(dataDir, offline: true) { WindowReady = true, ScreenWidth = width, ScreenHeight = height };
-        world = DesktopHost.CreateWorld(platform, new SilentAudioBackend(), preferences);
+        world = DesktopHost.CreateWorld(platform, new SilentAudioBackend(), preferences, resourcesRoot);
         render = Render;
         GameScene.Build(world, new GameConfig { Offline = true });
     }
@@ -50,11 +50,12 @@ internal sealed class BenchHooks : IDisposable
     /// Builds the game in a fresh data folder with a record at <paramref name="levelNo"/>, runs the
     /// launch, opens the game screen and steps until the board has dropped in and takes taps;
     /// every step is drawn. Null when the board did not open within <paramref name="maxFrames"/>.
+    /// <paramref name="resourcesRoot"/> swaps in another resource folder (a synthetic board).
     /// </summary>
-    public static BenchHooks? OpenLevel(string dataDir, int levelNo, int width, int height, float step, int maxFrames)
+    public static BenchHooks? OpenLevel(string dataDir, int levelNo, int width, int height, float step, int maxFrames, string? resourcesRoot = null)
     {
         Directory.CreateDirectory(dataDir);
-        var hooks = new BenchHooks(dataDir, levelNo, width, height);
+        var hooks = new BenchHooks(dataDir, levelNo, width, height, resourcesRoot);
         var frames = 0;
         while (frames++ < maxFrames && !(GameManager.ActiveScreen == Screens.HomeScreen && GameManager.activeScreenObj.IsAlive()))
         {

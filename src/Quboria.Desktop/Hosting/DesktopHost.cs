@@ -20,6 +20,9 @@ internal sealed class DesktopHost
     private const float MaxFrameTime = 0.1f;
     private const float ScreenshotStep = 1f / 60f;
 
+    // The tiles' pictures: the resource folder the level generator deals from.
+    private const string PicturePool = "Texture";
+
     private readonly LaunchOptions options;
     private readonly string dataDir;
     private readonly JsonFilePreferenceStore preferences;
@@ -83,6 +86,7 @@ internal sealed class DesktopHost
             else
             {
                 GameScene.Build(world, Config);
+                renderer.Prewarm(world.Services.Resources.LoadAllTextures(PicturePool));
             }
 
             var exitCode = Loop(world, renderer, audio, buildFrame);
@@ -158,6 +162,11 @@ internal sealed class DesktopHost
 
         // Made once: a method group passed each frame would be a new delegate each frame.
         Action<World> render = Render;
+        var pacer = new FramePacer(Raylib.GetTime, Thread.Sleep);
+        var refreshRate = 0;
+        var frames = 0L;
+        var rateFrom = Raylib.GetTime();
+        var rateFrames = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested && !QuitSignals.Requested)
         {
             HandleWindowKeys();
@@ -185,9 +194,36 @@ internal sealed class DesktopHost
             {
                 Thread.Sleep(50); // nothing is shown; vsync may not pace a hidden window
             }
+
+            // The display can change as the window moves: look again once a second or so.
+            if (frames++ % 60 == 0)
+            {
+                refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            }
+
+            // A screenshot run steps a fixed game time per frame and wants its frame soon: no pacing there.
+            if (screenshot is null)
+            {
+                pacer.Wait(FramePacer.Rate(platform.TargetFrameRate, refreshRate));
+            }
+
+            LogFrameRate(ref rateFrom, ref rateFrames, refreshRate);
         }
 
         return 0;
+    }
+
+    // Once a minute, the frame rate the window held: where vsync is missing the pacer is all that holds it.
+    private void LogFrameRate(ref double from, ref int count, int refreshRate)
+    {
+        count++;
+        var now = Raylib.GetTime();
+        if (now - from >= 60.0)
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[Host] {count / (now - from):0.0} frames/s over the last minute (display {refreshRate} Hz, target {platform.TargetFrameRate})"));
+            from = now;
+            count = 0;
+        }
     }
 
     private void HandleWindowKeys()
@@ -247,11 +283,11 @@ internal sealed class DesktopHost
     }
 
     /// <summary>The world of a windowed run (the render benchmark builds its world here too, so both measure the same game).</summary>
-    internal static World CreateWorld(IPlatform platform, IAudioBackend audio, IPreferenceStore preferences) => new(new EngineServices
+    internal static World CreateWorld(IPlatform platform, IAudioBackend audio, IPreferenceStore preferences, string? resourcesRoot = null) => new(new EngineServices
     {
         Platform = platform,
         Audio = audio,
         Preferences = preferences,
-        Resources = new ResourceLibrary(ResourceLibrary.LocateDefaultRoot()),
+        Resources = new ResourceLibrary(resourcesRoot ?? ResourceLibrary.LocateDefaultRoot()),
     });
 }

@@ -44,10 +44,14 @@ internal static class RunSetup
         });
         if (options.Autoplay)
         {
+            var seed = options.Seed ?? Random.Shared.Next();
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"autoplay levels {from}-{to} seed {seed}"));
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            var lines = Game.Bot.AutoplayRun.Run(host, config, from, to, line => Console.WriteLine(line.ToString()));
+            var lines = Game.Bot.AutoplayRun.Run(host, config, from, to, line => Console.WriteLine(line.ToString()), seed: seed);
             var won = lines.Count(l => l.Outcome == "won");
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"won {won} of {lines.Count} ({wall.Elapsed.TotalSeconds:0.0} s wall, {host.Time:0} s game time)"));
+            // The wall time goes to the log: two runs with one seed print the same lines.
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"won {won} of {lines.Count} ({host.Time:0} s game time)"));
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[Host] {lines.Count} levels in {wall.Elapsed.TotalSeconds:0.0} s wall time"));
             host.Quit();
             return 0;
         }

@@ -69,11 +69,12 @@ internal static class CommandLine
                 r.AddError(error!);
             }
         });
+        var seed = new Option<int?>("--seed") { Description = "With --headless --autoplay: seed of the run's random choices (printed first; a fresh one by default)." };
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, show, deal, reminders, verbose, date, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, seed, show, deal, reminders, verbose, date, demo,
         };
         root.Validators.Add(r =>
         {
@@ -102,6 +103,7 @@ internal static class CommandLine
                 Reminders = parse.GetValue(reminders),
                 Verbose = parse.GetValue(verbose),
                 Date = parse.GetValue(date) is { } d ? LaunchOptions.ParseDate(d, out _) : null,
+                Seed = parse.GetValue(seed),
                 Demo = parse.GetValue(demo),
             };
             return run(options);

@@ -58,6 +58,9 @@ internal sealed record LaunchOptions
         return null;
     }
 
+    /// <summary>Seed of the headless bot's run, from <c>--seed N</c>; a fresh one when null.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -9,11 +9,25 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GpuTextures textures = new();
     private readonly SceneRenderer scene;
     private readonly UiPainter ui;
+    private readonly Queue<Texture> warming = new();
 
     public FrameRenderer()
     {
         scene = new SceneRenderer(textures);
         ui = new UiPainter(textures);
+    }
+
+    /// <summary>
+    /// Textures to put on the GPU ahead of their first use, one a frame: the picture pool, so the
+    /// window's memory settles in its first seconds instead of growing level by level as new
+    /// pictures come up, and no level's first frame waits for uploads.
+    /// </summary>
+    public void Prewarm(IEnumerable<Texture> pool)
+    {
+        foreach (var t in pool)
+        {
+            warming.Enqueue(t);
+        }
     }
 
     /// <summary>Draws the frame into the current back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -31,6 +45,10 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(frame.Ui, width, height);
+        if (warming.TryDequeue(out var next))
+        {
+            textures.IdOf(next);
+        }
     }
 
     public void Dispose()

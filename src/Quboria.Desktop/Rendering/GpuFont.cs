@@ -34,6 +34,9 @@ internal sealed unsafe class GpuFont
 
     public Font Font { get; }
 
+    /// <summary>The glyphs' baked outlines, when the atlas could be read back.</summary>
+    public GlyphOutlines? Outlines { get; private init; }
+
     /// <summary>True when advances come from the engine's metrics, so drawn text matches measured text.</summary>
     public bool UsesEngineMetrics { get; }
 
@@ -45,7 +48,7 @@ internal sealed unsafe class GpuFont
 
     public uint TextureId => Font.Texture.Id;
 
-    public static GpuFont For(FontAsset asset, List<Font> loaded)
+    public static GpuFont For(FontAsset asset, List<Font> loaded, List<GlyphOutlines> outlines)
     {
         if (asset.Native is GpuFont cached)
         {
@@ -53,6 +56,11 @@ internal sealed unsafe class GpuFont
         }
 
         var made = Load(asset, loaded);
+        if (made.Outlines is { } o)
+        {
+            outlines.Add(o);
+        }
+
         asset.Native = made;
         return made;
     }
@@ -67,6 +75,7 @@ internal sealed unsafe class GpuFont
             var font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
+                var outlines = GlyphOutlines.From(font);
                 var texture = font.Texture;
                 Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -76,7 +85,7 @@ internal sealed unsafe class GpuFont
                 var atlasPerUnit = BaseSize / (float)(metrics.AscenderUnits - metrics.DescenderUnits);
                 // The same truncation Raylib applies when it offsets glyphs by the ascender.
                 var ascent = (int)(metrics.AscenderUnits * atlasPerUnit);
-                return new GpuFont(font, 1f / (metrics.UnitsPerEm * atlasPerUnit), ascent, true);
+                return new GpuFont(font, 1f / (metrics.UnitsPerEm * atlasPerUnit), ascent, true) { Outlines = outlines };
             }
         }
 

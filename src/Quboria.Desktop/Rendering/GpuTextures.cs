@@ -13,6 +13,7 @@ namespace Quboria.Desktop.Rendering;
 internal sealed class GpuTextures : IDisposable
 {
     private readonly List<Texture2D> loaded = [];
+    private readonly List<Texture> owners = [];
     private readonly HashSet<uint> opaque = [];
 
     /// <summary>GL id to draw <paramref name="texture"/> with; Raylib's white texture for none or failures.</summary>
@@ -38,6 +39,7 @@ internal sealed class GpuTextures : IDisposable
         {
             texture.Native = t;
             loaded.Add(t);
+            owners.Add(texture);
             if (isOpaque)
             {
                 opaque.Add(t.Id);
@@ -47,6 +49,7 @@ internal sealed class GpuTextures : IDisposable
         }
 
         texture.Native = false; // remember the failure: one log line, not one per frame
+        owners.Add(texture);
         return Rlgl.GetTextureIdDefault();
     }
 
@@ -130,5 +133,13 @@ internal sealed class GpuTextures : IDisposable
         }
 
         loaded.Clear();
+
+        // Textures outlive a renderer (the shared white one, a second world's): the next one uploads them afresh.
+        foreach (var t in owners)
+        {
+            t.Native = null;
+        }
+
+        owners.Clear();
     }
 }

@@ -22,6 +22,7 @@ internal sealed class UiPainter : IDisposable
 
     private readonly GpuTextures textures;
     private readonly List<Font> fonts = [];
+    private readonly List<GlyphOutlines> outlines = [];
     private readonly List<Vector2> shape = [];
     private readonly List<Vector2> inner = [];
     private readonly UiGeometry.Pieces pieces = new();
@@ -185,31 +186,43 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        var font = GpuFont.For(t.Font, fonts);
+        var font = GpuFont.For(t.Font, fonts, outlines);
         UseTexture(font.TextureId);
         if (t.ShadowOffset is { } shadow && t.ShadowColor is { } shadowColor)
         {
-            DrawLines(t, font, shadow, shadowColor);
+            DrawLines(t, font, shadow, shadowColor, null, 0f);
         }
 
         if (t.OutlineWidth > 0 && t.OutlineColor is { } outlineColor)
         {
-            foreach (var d in OutlineDirections)
+            // One pass over the baked outline atlas; eight offset copies where the width is not baked.
+            var width = t.OutlineWidth / (t.Size * font.EmPerAtlasPixel);
+            if (font.Outlines?.For(width) is { } atlas)
             {
-                DrawLines(t, font, d * t.OutlineWidth, outlineColor);
+                UseTexture(atlas.Id);
+                DrawLines(t, font, Vector2.Zero, outlineColor, font.Outlines, MathF.Ceiling(width + 1f));
+                UseTexture(font.TextureId);
+            }
+            else
+            {
+                foreach (var d in OutlineDirections)
+                {
+                    DrawLines(t, font, d * t.OutlineWidth, outlineColor, null, 0f);
+                }
             }
         }
 
-        DrawLines(t, font, Vector2.Zero, t.Color);
+        DrawLines(t, font, Vector2.Zero, t.Color, null, 0f);
     }
 
-    private static void DrawLines(UiText t, GpuFont font, Vector2 offset, Color color)
+    // The glyph quads of a text: from the font's atlas, or grown by `grow` atlas pixels from an outline atlas.
+    private static void DrawLines(UiText t, GpuFont font, Vector2 offset, Color color, GlyphOutlines? outline, float grow)
     {
         var (cr, cg, cb, ca) = color.ToBytes();
         var k = t.Size * font.EmPerAtlasPixel; // local units per atlas pixel
         var pad = font.Font.GlyphPadding;
-        var texW = (float)font.Font.Texture.Width;
-        var texH = (float)font.Font.Texture.Height;
+        var texW = outline?.AtlasWidth ?? (float)font.Font.Texture.Width;
+        var texH = outline?.AtlasHeight ?? (float)font.Font.Texture.Height;
         var metrics = font.UsesEngineMetrics ? t.Font.Metrics : null;
         foreach (var (text, baseline) in t.Lines)
         {
@@ -228,14 +241,16 @@ internal sealed class UiPainter : IDisposable
                 var rec = font.Rect(index);
                 if (rec.Width > 0 && rec.Height > 0 && cp != ' ')
                 {
-                    var left = pen.X + ((glyph.OffsetX - pad) * k);
-                    var top = pen.Y - ((glyph.OffsetY - font.AscentPixels - pad) * k);
-                    var right = left + ((rec.Width + (2 * pad)) * k);
-                    var bottom = top - ((rec.Height + (2 * pad)) * k);
-                    var u0 = (rec.X - pad) / texW;
-                    var v0 = (rec.Y - pad) / texH;
-                    var u1 = (rec.X + rec.Width + pad) / texW;
-                    var v1 = (rec.Y + rec.Height + pad) / texH;
+                    // The glyph's padded rectangle in the texture drawn from, grown on every side.
+                    var src = outline?.Rect(index) ?? new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+                    var left = pen.X + ((glyph.OffsetX - pad - grow) * k);
+                    var top = pen.Y - ((glyph.OffsetY - font.AscentPixels - pad - grow) * k);
+                    var right = left + ((src.Width + (2 * grow)) * k);
+                    var bottom = top - ((src.Height + (2 * grow)) * k);
+                    var u0 = (src.X - grow) / texW;
+                    var v0 = (src.Y - grow) / texH;
+                    var u1 = (src.X + src.Width + grow) / texW;
+                    var v1 = (src.Y + src.Height + grow) / texH;
                     Rlgl.CheckRenderBatchLimit(4);
                     Rlgl.Begin(DrawMode.Quads);
                     Rlgl.Color4ub(cr, cg, cb, ca);
@@ -348,5 +363,11 @@ internal sealed class UiPainter : IDisposable
         }
 
         fonts.Clear();
+        foreach (var o in outlines)
+        {
+            o.Unload();
+        }
+
+        outlines.Clear();
     }
 }

@@ -1,29 +1,62 @@
 namespace Quboria.Engine.Hosting;
 
-/// <summary>Audio backend of the headless host: plays nothing, remembers every playback.</summary>
+/// <summary>
+/// Audio backend of the headless host: plays nothing, and keeps a bounded record of what was
+/// played — a count per clip, the playbacks still sounding, and the most recent
+/// <see cref="RecentLimit"/> playbacks — so a run of thousands of levels stays flat in memory.
+/// A test that needs every playback in order sets <see cref="KeepHistory"/>.
+/// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
-    private readonly Func<double> clock;
+    /// <summary>Playbacks <see cref="Playbacks"/> holds unless <see cref="KeepHistory"/> is set.</summary>
+    public const int RecentLimit = 256;
 
-    internal HeadlessAudioBackend(Func<double> clock) => this.clock = clock;
+    private readonly Func<double> clock;
+    private readonly Queue<Playback> recent = new();
+    private readonly List<Playback> sounding = [];
+    private readonly Dictionary<string, int> counts = [];
+    private readonly Predicate<Playback> over;
+    private double now;
+
+    internal HeadlessAudioBackend(Func<double> clock)
+    {
+        this.clock = clock;
+        over = p => !p.IsSounding(now); // cached: the per-frame sweep allocates nothing
+    }
 
     public bool IsSilent => false;
 
-    /// <summary>Every playback started, in order.</summary>
-    public List<Playback> Playbacks { get; } = [];
+    /// <summary>Keep every playback in <see cref="Playbacks"/> from now on instead of the most recent ones.</summary>
+    public bool KeepHistory { get; set; }
+
+    /// <summary>Playbacks started, oldest first: the most recent <see cref="RecentLimit"/>, or all since <see cref="KeepHistory"/> was set.</summary>
+    public IReadOnlyCollection<Playback> Playbacks => recent;
 
     /// <summary>Playbacks still sounding at the current game time.</summary>
-    public IEnumerable<Playback> Active => Playbacks.Where(p => p.IsSounding(clock()));
+    public IEnumerable<Playback> Active => sounding.Where(p => p.IsSounding(clock()));
+
+    /// <summary>How many times a clip of this name was started.</summary>
+    public int PlayCount(string clipName) => counts.GetValueOrDefault(clipName);
 
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         var p = new Playback(clip, volume, loop, clock(), clock);
-        Playbacks.Add(p);
+        counts[clip.Name] = counts.GetValueOrDefault(clip.Name) + 1;
+        sounding.Add(p);
+        recent.Enqueue(p);
+        while (!KeepHistory && recent.Count > RecentLimit)
+        {
+            recent.Dequeue();
+        }
+
         return p;
     }
 
+    /// <summary>Forgets the voices that have ended.</summary>
     public void Update()
     {
+        now = clock();
+        sounding.RemoveAll(over);
     }
 
     public void Dispose()

@@ -79,6 +79,19 @@ public static class MeshFactory
     }
 
     /// <summary>
+    /// A cube of edge <paramref name="size"/> with each edge cut by one flat bevel of
+    /// <paramref name="radius"/> and each corner by one triangle, lit as if round: a bevel's normals
+    /// turn from one face's to the other's, so the light rolls over it as over a rounded edge, for
+    /// 44 triangles. Every face shows the whole picture (UV 0..1) over its flat part; a bevel repeats
+    /// the edge of one neighbouring face's picture, which the tile art keeps as a white margin.
+    /// </summary>
+    public static Mesh BevelCube(float size, float radius)
+    {
+        radius = Math.Clamp(radius, 0f, size * 0.5f);
+        return radius <= 0f ? Cube(size) : Get(new Key("bevel", size, radius, 0, 0, 0), static k => BuildBevelCube(k.A * 0.5f, k.B));
+    }
+
+    /// <summary>
     /// A slab in the XY plane (<paramref name="width"/> × <paramref name="height"/>,
     /// <paramref name="depth"/> along z) with rounded corners: the collector tray. The front (-z)
     /// face maps the picture over the whole outline; the sides carry the outline's smooth normals.
@@ -208,6 +221,75 @@ public static class MeshFactory
         }
 
         return b.ToMesh(name);
+    }
+
+    private static Mesh BuildBevelCube(float h, float r)
+    {
+        var b = new Builder();
+        var flat = h - r;
+
+        // Where a point of the surface falls on the picture of the face with this normal.
+        Vector2 Uv(Vector3 n, Vector3 p)
+        {
+            var (_, right, up) = Array.Find(Faces, f => f.N == n);
+            return new(FaceUv(Vector3.Dot(p, right), flat), FaceUv(Vector3.Dot(p, up), flat));
+        }
+
+        foreach (var (n, right, up) in Faces)
+        {
+            var start = b.Count;
+            foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(-1, -1), (1, -1), (1, 1), (-1, 1)])
+            {
+                b.Vertex((n * h) + (right * x * flat) + (up * y * flat), n, new Vector2((x + 1) * 0.5f, (y + 1) * 0.5f));
+            }
+
+            b.Quad(start, start + 1, start + 2, start + 3);
+        }
+
+        // A bevel between each pair of neighbouring faces: from one face's flat edge to the other's.
+        for (var i = 0; i < Faces.Length; i++)
+        {
+            for (var j = i + 1; j < Faces.Length; j++)
+            {
+                Vector3 na = Faces[i].N, nb = Faces[j].N;
+                if (MathF.Abs(Vector3.Dot(na, nb)) > 0.5f)
+                {
+                    continue; // opposite faces
+                }
+
+                var along = Vector3.Cross(na, nb) * flat;
+                var start = b.Count;
+                foreach (var t in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var pa = (na * h) + (nb * flat) + (along * t);
+                    var uv = Uv(na, pa);
+                    b.Vertex(pa, na, uv);
+                    b.Vertex((nb * h) + (na * flat) + (along * t), nb, uv);
+                }
+
+                b.Quad(start, start + 1, start + 3, start + 2);
+            }
+        }
+
+        // A triangle at each corner, joining the three faces' flat corners.
+        foreach (var sx in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            foreach (var sy in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                foreach (var sz in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var corner = new Vector3(sx, sy, sz) * flat;
+                    Vector3 nx = Vector3.UnitX * sx, ny = Vector3.UnitY * sy, nz = Vector3.UnitZ * sz;
+                    var uv = Uv(nx, corner + (nx * r));
+                    var a = b.Vertex(corner + (nx * r), nx, uv);
+                    var c1 = b.Vertex(corner + (ny * r), ny, uv);
+                    var c2 = b.Vertex(corner + (nz * r), nz, uv);
+                    b.Triangle(a, c1, c2);
+                }
+            }
+        }
+
+        return b.ToMesh($"BevelCube({h * 2f},{r})");
     }
 
     private static float FaceUv(float c, float flat) => flat <= 0f ? 0.5f : Math.Clamp((c + flat) / (2f * flat), 0f, 1f);

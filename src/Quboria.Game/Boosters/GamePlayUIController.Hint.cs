@@ -70,7 +70,7 @@ public sealed partial class GamePlayUIController
                 yield break;
             }
 
-            var randomElement = board.GetChild(Random.Shared.Next(board.ChildCount)).GameObject.GetComponent<ElementController>();
+            var randomElement = board.GetChild((GridManager.Inst?.random ?? Random.Shared).Next(board.ChildCount)).GameObject.GetComponent<ElementController>();
             if (randomElement is null)
             {
                 yield break;

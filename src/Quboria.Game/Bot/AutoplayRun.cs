@@ -20,10 +20,20 @@ public static class AutoplayRun
     /// <summary>Seconds between bot actions in checks: brisk, but every animation still plays out.</summary>
     public const float CheckPace = 0.3f;
 
-    public static List<AutoplayLine> Run(HeadlessHost host, GameConfig config, int from, int to, Action<AutoplayLine>? report = null, float pace = CheckPace)
+    /// <summary>Seed of a run that names none.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <summary>
+    /// Plays levels <paramref name="from"/> to <paramref name="to"/>. Every random choice of the game
+    /// (the picture deal, the hint's pick) draws from one source seeded with <paramref name="seed"/>,
+    /// so two runs with the same seed play the same levels the same way.
+    /// </summary>
+    public static List<AutoplayLine> Run(HeadlessHost host, GameConfig config, int from, int to, Action<AutoplayLine>? report = null, float pace = CheckPace, int seed = DefaultSeed)
     {
         host.Preferences.SetString(GeneralDataManager.GameDataSaveKey, GameDataJson.Write(RecordAt(from)));
         host.Build(w => GameScene.Build(w, config with { Autoplay = true }));
+        var generator = GridManager.Inst ?? throw new InvalidOperationException("no level generator in the scene");
+        generator.random = new Random(seed);
         var bot = host.World.FindFirst<ReferenceBot>() ?? throw new InvalidOperationException("no bot in the scene");
         bot.Pace = pace;
 

@@ -91,6 +91,13 @@ public sealed class ReferenceBot : Component
     {
         var popup = GameManager.activePopUpObj!;
         nextActionAt = now + (Pace * 0.5f);
+
+        // A player waits for the card to pop in before pressing anything on it.
+        if (popup.GetComponent<ClipPlayer>() is { IsPlaying: true } opening && opening.CurrentClip == "Open")
+        {
+            return;
+        }
+
         switch (GameManager.activePopup)
         {
             case Popups.LevelComplete or Popups.LevelCompleteOpenChest or Popups.DailyChallengeComplete:

@@ -184,7 +184,7 @@ public sealed partial class GamePlayUIController : SingletonComponent<GamePlayUI
     {
         if (GridManager.Inst is { } grid)
         {
-            grid.StartRoutine(grid.Moving_Objects());
+            grid.Start_Drop();
         }
     }
 

@@ -16,6 +16,9 @@ public sealed partial class GridManager
     private static readonly WaitForSeconds LayerWait = new(LayerGap);
     private static readonly WaitForSeconds SettleWait = new(0.5f);
 
+    // The drop of the level on the board; a new level stops the old one's before it is built.
+    private Routine? drop;
+
     /// <summary>
     /// The pictures of a level: 3 × (n / 3) textures, every picture a multiple of three times, with
     /// the special tiles of every seventh and tenth level, shuffled.
@@ -53,11 +56,35 @@ public sealed partial class GridManager
         ZoomInZoomOut.Inst?.Set_Camara();
     }
 
+    /// <summary>Starts the board's drop, stopping one still running.</summary>
+    public void Start_Drop()
+    {
+        StopRoutine(drop);
+        drop = StartRoutine(Moving_Objects());
+    }
+
+    /// <summary>
+    /// A level is about to be built: the previous level's drop must not move, time or open the new
+    /// board, and a level lost before (out of time) does not carry its loss into this one.
+    /// </summary>
+    private void Reset_Entry()
+    {
+        StopRoutine(drop);
+        drop = null;
+        if (GRMI is { } grm)
+        {
+            grm.isGameOver = false;
+        }
+    }
+
     /// <summary>The drop: lowest layer first, then the clock starts and the board opens for input.</summary>
     public IEnumerator Moving_Objects()
     {
         yield return WaitForEndOfFrame.Instance;
-        foreach (var (key, layer) in allObjects)
+
+        // The layers as they are now: the routine waits between layers, and the board may be rebuilt meanwhile.
+        var layers = allObjects.Select(l => (l.Key, Tiles: l.Value.ToArray())).ToArray();
+        foreach (var (key, layer) in layers)
         {
             foreach (var tile in layer)
             {

@@ -63,6 +63,7 @@ public sealed partial class GridManager : SingletonComponent<GridManager>
     public void Load_Level_Data()
     {
         GRMI ??= GeneralRefrencesManager.Inst;
+        Reset_Entry();
         var daily = GeneralDataManager.Inst?.IsDailyChallenge ?? false;
         Begin_Deal();
         var choice = LevelSelection.Load_Level_Data(GeneralDataManager.GameData, daily);

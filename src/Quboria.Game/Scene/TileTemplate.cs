@@ -21,7 +21,7 @@ public static class TileTemplate
     private static readonly Color Glow = Color.Hex("#FFF2B8");
 
     // One mesh and one base material for every tile; each tile clones the material for its picture.
-    private static readonly Mesh CubeMesh = MeshFactory.RoundedCube(Size, CornerRadius, 3);
+    public static readonly Mesh CubeMesh = MeshFactory.BevelCube(Size, CornerRadius);
 
     private static readonly AnimationClip SelectClip = AnimationClip.Build("Select", go => Settle(go, Lift, SelectScale, 1f, 0.12f));
     private static readonly AnimationClip UnselectClip = AnimationClip.Build("Unselect", go => Settle(go, 0f, 1f, 0f, 0.12f)).Then("Idle");

@@ -8,13 +8,14 @@ public sealed class MeshFactoryTests : IDisposable
 
     public void Dispose() => t.Dispose();
 
-    public static TheoryData<string> Shapes => ["quad", "cube", "rounded", "plate", "sphere", "cylinder"];
+    public static TheoryData<string> Shapes => ["quad", "cube", "rounded", "bevel", "plate", "sphere", "cylinder"];
 
     private static Mesh Make(string shape) => shape switch
     {
         "quad" => MeshFactory.Quad(),
         "cube" => MeshFactory.Cube(2f),
         "rounded" => MeshFactory.RoundedCube(2f, 0.3f, 3),
+        "bevel" => MeshFactory.BevelCube(2f, 0.3f),
         "plate" => MeshFactory.RoundedRectPlate(6f, 1.5f, 0.4f, 0.5f, 4),
         "sphere" => MeshFactory.Sphere(1f, 8),
         _ => MeshFactory.Cylinder(0.5f, 2f, 12),
@@ -71,7 +72,7 @@ public sealed class MeshFactoryTests : IDisposable
         go.Transform.Position = -go.Transform.Forward * 6f;
         var cam = go.AddComponent<Camera>();
 
-        foreach (var mesh in new[] { MeshFactory.Cube(2f), MeshFactory.RoundedCube(2f, 0.3f, 3) })
+        foreach (var mesh in new[] { MeshFactory.Cube(2f), MeshFactory.RoundedCube(2f, 0.3f, 3), MeshFactory.BevelCube(2f, 0.3f) })
         {
             var front = 0;
             for (var i = 0; i < mesh.Indices.Length; i += 3)
@@ -97,10 +98,12 @@ public sealed class MeshFactoryTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Rounded_cube_keeps_the_cube_outline_and_maps_the_whole_picture_on_each_flat_face()
+    [Theory]
+    [InlineData("rounded")]
+    [InlineData("bevel")]
+    public void Rounded_cubes_keep_the_cube_outline_and_map_the_whole_picture_on_each_flat_face(string shape)
     {
-        var m = MeshFactory.RoundedCube(1f, 0.2f, 4);
+        var m = shape == "bevel" ? MeshFactory.BevelCube(1f, 0.2f) : MeshFactory.RoundedCube(1f, 0.2f, 4);
         var (min, max) = m.Bounds;
         Assert.Equal(new Vector3(-0.5f), min);
         Assert.Equal(new Vector3(0.5f), max);
@@ -119,6 +122,33 @@ public sealed class MeshFactoryTests : IDisposable
         }
 
         Assert.Equal(24, MeshFactory.Cube(1f).Vertices.Length);
-        Assert.NotSame(m, MeshFactory.RoundedCube(1f, 0.25f, 4));
+        Assert.NotSame(m, shape == "bevel" ? MeshFactory.BevelCube(1f, 0.25f) : MeshFactory.RoundedCube(1f, 0.25f, 4));
+    }
+
+    [Fact]
+    public void The_bevel_cube_is_closed_in_44_triangles_and_its_bevels_turn_the_normal_from_face_to_face()
+    {
+        var m = MeshFactory.BevelCube(1f, 0.2f);
+        Assert.Equal(44, m.Indices.Length / 3);
+
+        // Closed: every edge of the surface (by position) belongs to exactly two triangles.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (var i = 0; i < m.Indices.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                Vector3 a = m.Vertices[m.Indices[i + k]], b = m.Vertices[m.Indices[i + ((k + 1) % 3)]];
+                var key = a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z))) ? (a, b) : (b, a);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+
+        // Flat faces carry one normal, bevels blend two faces' normals, corners three: the light rolls over the edges.
+        var kinds = Enumerable.Range(0, m.Indices.Length / 3)
+            .Select(t => m.Indices.Skip(3 * t).Take(3).Select(i => m.Normals[i]).Distinct().Count())
+            .GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(new Dictionary<int, int> { [1] = 12, [2] = 24, [3] = 8 }, kinds);
     }
 }

@@ -16,8 +16,8 @@ public sealed class HomeScreenTests
         var pill = (Engine.UI.RectTransform)home.coinText.Transform.Parent!;
         Assert.Equal(home.coinText.PreferredWidth + 150f, pill.SizeDelta.X, 0.5f);
 
-        var clicks = f.Host.Audio.Playbacks.Count(p => p.Clip.Name == "btn_click");
+        var clicks = f.Host.Audio.PlayCount("btn_click");
         f.Tap(home.playButton!.GetComponentInChildren<Engine.UI.Image>()!);
-        Assert.Equal(clicks + 1, f.Host.Audio.Playbacks.Count(p => p.Clip.Name == "btn_click"));
+        Assert.Equal(clicks + 1, f.Host.Audio.PlayCount("btn_click"));
     }
 }

@@ -44,7 +44,7 @@ public sealed class LaunchTests
         using var f = new GameFixture(beforeBuild: h => h.Preferences.SetInt("Music", 0));
         f.ToHome();
         Assert.Empty(f.Sound.loopingAudioSources);
-        Assert.DoesNotContain(f.Host.Audio.Playbacks, p => p.Clip.Name == "bg_sound");
+        Assert.Equal(0, f.Host.Audio.PlayCount("bg_sound"));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class BoosterPlay : IDisposable
 
     public static int Coins => GeneralDataManager.GameData.Coins;
 
-    public int Plays(string soundId) => P.Host.Audio.Playbacks.Count(x => x.Clip.Name == soundId);
+    public int Plays(string soundId) => P.Host.Audio.PlayCount(soundId);
 
     public void Tap_Hint() => Tap_Button_Of(Ui.hintAmount!);
 

@@ -38,7 +38,7 @@ public sealed class HudFixture : IDisposable
     public void UntilCountdown() =>
         Assert.True(Game.Host.RunUntil(() => Timer.IsInvoking(nameof(TimerController.Start_Countdown)), 10f), "the countdown never started");
 
-    public int Plays(string soundId) => Game.Host.Audio.Playbacks.Count(p => p.Clip.Name == soundId);
+    public int Plays(string soundId) => Game.Host.Audio.PlayCount(soundId);
 
     /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
     public void ExpectLog(Engine.LogLevel level, string text) => Game.ExpectLog(level, text);
