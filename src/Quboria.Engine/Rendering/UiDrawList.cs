@@ -25,8 +25,15 @@ public sealed class UiDrawList
     public void Add(UiCommand c) => Commands.Add(c);
 }
 
-/// <summary>Base of interface draw commands.</summary>
-public abstract record UiCommand(Matrix4x4 World);
+/// <summary>
+/// Base of interface draw commands. A graphic keeps its last command and reuses it while nothing
+/// changes; only its placement may be moved in place (an element that slides or wobbles would
+/// otherwise make a new command every frame). A frame is drawn before the next one is built.
+/// </summary>
+public abstract record UiCommand(Matrix4x4 World)
+{
+    public Matrix4x4 World { get; set; } = World;
+}
 
 /// <summary>A rectangle: flat colour or texture, rounded corners, optional fill cut.</summary>
 public sealed record UiQuad(

@@ -54,12 +54,16 @@ public class Image : Graphic
         }
 
         var q = last;
-        if (q is null || q.World != world || q.Rect != rect || q.Color != color || q.Texture != Texture ||
+        if (q is null || q.Rect != rect || q.Color != color || q.Texture != Texture ||
             q.CornerRadius != CornerRadius || q.Fill != FillMethod || q.FillAmount != fill || q.FillFromEnd != FillFromEnd ||
             q.GradientTop != top || q.OutlineWidth != OutlineWidth || q.OutlineColor != outline)
         {
             q = new UiQuad(world, rect, color, Texture, CornerRadius, FillMethod, fill, FillFromEnd, null, top, OutlineWidth, outline);
             last = q;
+        }
+        else
+        {
+            q.World = world;
         }
 
         list.Add(q);

@@ -21,10 +21,14 @@ public sealed class RawImage : Graphic
         }
 
         var q = last;
-        if (q is null || q.World != world || q.Rect != rect || q.Color != color || q.Texture != Texture || q.Uv != UvRect)
+        if (q is null || q.Rect != rect || q.Color != color || q.Texture != Texture || q.Uv != UvRect)
         {
             q = new UiQuad(world, rect, color, Texture, Uv: UvRect);
             last = q;
+        }
+        else
+        {
+            q.World = world;
         }
 
         list.Add(q);

@@ -110,12 +110,16 @@ public sealed class Text : Graphic, ILayoutSource
         Color? shadow = ShadowColor is { } s ? DrawColor(s, alpha) : null;
         Vector2? shadowOffset = shadow is null ? null : ShadowOffset;
         var q = last;
-        if (q is null || q.World != world || !ReferenceEquals(q.Lines, placed) || q.Color != color || q.Font != Font ||
+        if (q is null || !ReferenceEquals(q.Lines, placed) || q.Color != color || q.Font != Font ||
             q.Size != resolvedSize || q.OutlineColor != outline || q.OutlineWidth != OutlineWidth ||
             q.ShadowColor != shadow || q.ShadowOffset != shadowOffset)
         {
             q = new UiText(world, Font, resolvedSize, color, placed, outline, OutlineWidth, shadowOffset, shadow);
             last = q;
+        }
+        else
+        {
+            q.World = world;
         }
 
         list.Add(q);

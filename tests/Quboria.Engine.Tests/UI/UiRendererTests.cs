@@ -84,5 +84,17 @@ public class UiRendererTests
         UiRenderer.Emit(ui.World, third);
         Assert.NotSame(first.Commands[0], third.Commands[0]);
         Assert.Equal(Color.Red, ((UiQuad)third.Commands[0]).Color);
+
+        // Moved (a sliding or wobbling control): the same commands, placed anew, nothing allocated for them.
+        var before = (third.Commands[0], third.Commands[1]);
+        var world = third.Commands[1].World;
+        label.Transform.LocalPosition += new Vector3(40, 0, 0);
+        img.Transform.LocalPosition += new Vector3(40, 0, 0);
+        var fourth = new UiDrawList();
+        UiRenderer.Emit(ui.World, fourth);
+        Assert.Same(before.Item1, fourth.Commands[0]);
+        Assert.Same(before.Item2, fourth.Commands[1]);
+        Assert.NotEqual(world, fourth.Commands[1].World);
+        Assert.Equal(world.M41 + 40, fourth.Commands[1].World.M41, 3);
     }
 }
