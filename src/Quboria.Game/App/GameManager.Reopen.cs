@@ -23,6 +23,14 @@ public sealed partial class GameManager
         EngineObject.Destroy(popup);
     }
 
+    /// <summary>Leaves the level for the home screen: the board is cleared, home is shown, then the popup closes.</summary>
+    public static void Leave_To_Home(Action closePopup)
+    {
+        GeneralRefrencesManager.Inst?.Clear_Level();
+        Inst?.Show_Screen(Screens.HomeScreen);
+        closePopup();
+    }
+
     public static IEnumerator Reopen_Game_Screen(Action closePopup, object wait)
     {
         GeneralRefrencesManager.Inst?.Clear_Level();

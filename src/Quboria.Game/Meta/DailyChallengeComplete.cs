@@ -204,9 +204,7 @@ public sealed class DailyChallengeComplete : Component
 
         leaving = true;
         GameManager.Play_Button_Click_Sound();
-        GeneralRefrencesManager.Inst?.Clear_Level();
-        GameManager.Inst?.Show_Screen(Screens.HomeScreen);
-        CloseThisPopup();
+        GameManager.Leave_To_Home(CloseThisPopup);
     }
 
     public void CloseThisPopup()

@@ -294,9 +294,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
 
         leaving = true;
         GameManager.Play_Button_Click_Sound();
-        GeneralRefrencesManager.Inst?.Clear_Level();
-        GameManager.Inst?.Show_Screen(Screens.HomeScreen);
-        CloseThisPopup();
+        GameManager.Leave_To_Home(CloseThisPopup);
     }
 
     public void CloseThisPopup()

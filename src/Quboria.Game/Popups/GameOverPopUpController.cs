@@ -115,8 +115,11 @@ public sealed class GameOverPopUpController : SingletonComponent<GameOverPopUpCo
         }
 
         leaving = true;
-        GeneralRefrencesManager.Inst?.Clear_Level();
-        GameManager.Inst?.Show_Screen(Screens.HomeScreen);
+        GameManager.Leave_To_Home(Close_If_Active);
+    }
+
+    private void Close_If_Active()
+    {
         if (GameManager.activePopUpObj == GameObject)
         {
             CloseThisPopup();
@@ -140,15 +143,7 @@ public sealed class GameOverPopUpController : SingletonComponent<GameOverPopUpCo
         GameManager.Inst?.StartRoutine(Restart_Btn_Click());
     }
 
-    public IEnumerator Restart_Btn_Click() => GameManager.Reopen_Game_Screen(
-        () =>
-        {
-            if (GameManager.activePopUpObj == GameObject)
-            {
-                CloseThisPopup();
-            }
-        },
-        WaitForEndOfFrame.Instance);
+    public IEnumerator Restart_Btn_Click() => GameManager.Reopen_Game_Screen(Close_If_Active, WaitForEndOfFrame.Instance);
 
     public void CloseThisPopup()
     {

@@ -74,14 +74,16 @@ public sealed class PausePopUpController : Component
         }
 
         leaving = true;
-        GeneralRefrencesManager.Inst?.Clear_Level();
-        GameManager.Inst?.Show_Screen(Screens.HomeScreen);
-        if (GeneralDataManager.Inst is { IsDailyChallenge: true } data)
+        GameManager.Leave_To_Home(() =>
         {
-            data.IsDailyChallenge = false;
-        }
+            // Home from a paused daily challenge ends it (a retry keeps it).
+            if (GeneralDataManager.Inst is { IsDailyChallenge: true } data)
+            {
+                data.IsDailyChallenge = false;
+            }
 
-        CloseThisPopup();
+            CloseThisPopup();
+        });
     }
 
     public void On_Retry_Btn_Click()

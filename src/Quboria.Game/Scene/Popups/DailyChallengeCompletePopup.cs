@@ -52,32 +52,12 @@ public static class DailyChallengeCompletePopup
         gemLabel.AnchoredPosition = new Vector2(40, 0);
         c.diamondText = UiFactory.Title(gemLabel, "0", 60, font);
 
-        var coins = UiFactory.Rect(pills, "CoinPill", new Vector2(0.5f, 0.5f), new Vector2(180, 0), new Vector2(260, 110));
-        UiFactory.Image(coins, Palette.HudPill, 55);
-        var coinIcon = HudWidgets.Icon(coins, "coin", new Vector2(0f, 0.5f), new Vector2(30, 0), 120);
-        c.coinIconPos = coinIcon.GameObject;
-        var coinLabel = UiFactory.Stretch(coins, "Amount");
-        coinLabel.AnchoredPosition = new Vector2(40, 0);
-        c.coinText = UiFactory.Title(coinLabel, "0", 60, font);
-        c.coinEffect = ParticlePresets.Burst(coinIcon.GameObject, Palette.Gold, 16, 100f, planar: true);
+        (c.coinText, c.coinIconPos, c.coinEffect) = ResultPopupParts.Coin_Pill(pills, new Vector2(180, 0), 260, 30, font);
+        c.freeCoinBtn = ResultPopupParts.Free_Coins(frame, -230, font, c.On_Get_Free_Coin_Btn_Click).GameObject;
+        c.waitingButtons.AddRange(ResultPopupParts.Next_And_Home(frame, -420, font, c.On_Next_Btn_Click, c.On_Home_Btn_Click));
 
-        var free = frame.Button("FreeCoinButton", new Vector2(0, -230), 520, "+60  Free", font, Palette.HintFace, Palette.HintTop, Palette.HintEdge,
-            c.On_Get_Free_Coin_Btn_Click);
-        UiFactory.Icon(free.Transform.Find("Face")!, "video", new Vector2(0f, 0.5f), new Vector2(70, 0), 96);
-        c.freeCoinBtn = free.GameObject;
-
-        var next = frame.Button("NextButton", new Vector2(90, -420), 520, "Next", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Next_Btn_Click);
-        var home = UiFactory.Button(card, "HomeButton", new Vector2(0.5f, 0.5f), new Vector2(-270, -420), new Vector2(150, PopupFrame.ButtonHeight), "",
-            font, Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Home_Btn_Click);
-        UiFactory.Icon(home.Transform.Find("Face")!, "home", new Vector2(0.5f, 0.5f), Vector2.Zero, 96);
-        foreach (var b in new[] { next, home })
-        {
-            b.Interactable = false;
-            c.waitingButtons.Add(b);
-        }
-
-        c.leftParticle = Cannon(frame.Root, "LeftParticle", -28f);
-        c.rightParticle = Cannon(frame.Root, "RightParticle", 28f);
+        c.leftParticle = ResultPopupParts.Cannon(frame.Root, "LeftParticle", -28f);
+        c.rightParticle = ResultPopupParts.Cannon(frame.Root, "RightParticle", 28f);
 
         var player = root.AddComponent<ClipPlayer>();
         player.AddClip(AnimationClip.Build("Open", PopupFrame.Open_Tween)
@@ -86,13 +66,5 @@ public static class DailyChallengeCompletePopup
             .Event(StarsAt, nameof(DailyChallengeComplete.Star_Fill_Anim)));
         root.SetActive(true);
         return root;
-    }
-
-    private static RectTransform Cannon(RectTransform root, string name, float angle)
-    {
-        var rt = UiFactory.Rect(root, name, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(10, 10));
-        rt.LocalEulerAngles = new Vector3(0, 0, angle);
-        ParticlePresets.Confetti(rt.GameObject, 420f, unit: 100f);
-        return rt;
     }
 }

@@ -77,36 +77,13 @@ public static class LevelCompletePopup
         }
 
         // The balance the chest and the video pay into.
-        var coins = UiFactory.Rect(card, "CoinPill", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(300, 110));
-        UiFactory.Image(coins, Palette.HudPill, 55);
-        var coinIcon = UiFactory.Icon(coins, "coin", new Vector2(0f, 0.5f), new Vector2(40, 0), 120) ?? UiFactory.CoinIcon(coins, new Vector2(0f, 0.5f), new Vector2(40, 0), 110);
-        c.coinIconPos = coinIcon.GameObject;
-        var coinLabel = UiFactory.Stretch(coins, "Amount");
-        coinLabel.AnchoredPosition = new Vector2(40, 0);
-        c.coinText = UiFactory.Title(coinLabel, "0", 60, font);
-        c.coinEffect = ParticlePresets.Burst(coinIcon.GameObject, Palette.Gold, 16, 100f, planar: true);
-
-        var free = frame.Button("FreeCoinButton", new Vector2(0, -320), 520, "+60  Free", font, Palette.HintFace, Palette.HintTop, Palette.HintEdge,
-            c.On_Get_Free_Coin_Btn_Click);
-        UiFactory.Icon(free.Transform.Find("Face")!, "video", new Vector2(0f, 0.5f), new Vector2(70, 0), 96);
-        c.freeCoinBtn = free.GameObject;
-
-        var next = frame.Button("NextButton", new Vector2(90, -500), 520, "Next", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Next_Btn_Click);
-        var home = UiFactory.Button(card, "HomeButton", new Vector2(0.5f, 0.5f), new Vector2(-270, -500), new Vector2(150, PopupFrame.ButtonHeight), "",
-            font, Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Home_Btn_Click);
-        UiFactory.Icon(home.Transform.Find("Face")!, "home", new Vector2(0.5f, 0.5f), Vector2.Zero, 96);
-        foreach (var b in new[] { next, home })
-        {
-            b.Interactable = false;
-            c.waitingButtons.Add(b);
-        }
+        (c.coinText, c.coinIconPos, c.coinEffect) = ResultPopupParts.Coin_Pill(card, new Vector2(0, -150), 300, 40, font);
+        c.freeCoinBtn = ResultPopupParts.Free_Coins(frame, -320, font, c.On_Get_Free_Coin_Btn_Click).GameObject;
+        c.waitingButtons.AddRange(ResultPopupParts.Next_And_Home(frame, -500, font, c.On_Next_Btn_Click, c.On_Home_Btn_Click));
 
         c.diamond = HudPickupTemplates.Diamond();
-        // Behind the card: the confetti frames it without covering the numbers.
-        c.leftParticle = Cannon(frame.Root, "LeftParticle", -28f);
-        c.rightParticle = Cannon(frame.Root, "RightParticle", 28f);
-        c.leftParticle.SetSiblingIndex(1);
-        c.rightParticle.SetSiblingIndex(1);
+        c.leftParticle = ResultPopupParts.Cannon(frame.Root, "LeftParticle", -28f);
+        c.rightParticle = ResultPopupParts.Cannon(frame.Root, "RightParticle", 28f);
 
         var player = root.AddComponent<ClipPlayer>();
         player.AddClip(AnimationClip.Build("Open", go =>
@@ -140,13 +117,5 @@ public static class LevelCompletePopup
             })
             .Event(0.2f, nameof(GeneralAnimation.Level_Complete_Chest_Open)));
         c.chestOpenAnim = player;
-    }
-
-    private static RectTransform Cannon(RectTransform root, string name, float angle)
-    {
-        var rt = UiFactory.Rect(root, name, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(10, 10));
-        rt.LocalEulerAngles = new Vector3(0, 0, angle);
-        ParticlePresets.Confetti(rt.GameObject, 420f, unit: 100f);
-        return rt;
     }
 }
