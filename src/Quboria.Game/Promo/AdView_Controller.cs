@@ -37,13 +37,7 @@ public sealed class AdView_Controller : Component
 
     protected override void Start()
     {
-        loaderObj?.SetActive(true);
-        contentObj?.GameObject.SetActive(false);
-        emptyObj?.SetActive(false);
-        if (MoreGameAd_Manager.Is_Download_New_Data() && MoreGameAd_Manager.Find() is { } feed)
-        {
-            StartRoutine(feed.WaitForRequest(cancel.Token));
-        }
+        MoreGamesViews.Open(this, loaderObj, contentObj?.GameObject, emptyObj, cancel.Token);
 
         if (contentObj is not null)
         {
@@ -83,9 +77,7 @@ public sealed class AdView_Controller : Component
             yield return WaitForEndOfFrame.Instance;
         }
 
-        loaderObj?.SetActive(false);
-        contentObj?.GameObject.SetActive(true);
-        emptyObj?.SetActive(ad_Games_Details_List.Count == 0);
+        MoreGamesViews.Shown(loaderObj, contentObj?.GameObject, emptyObj, ad_Games_Details_List.Count);
         IsListReady = true;
     }
 
@@ -93,17 +85,12 @@ public sealed class AdView_Controller : Component
 
     protected override void OnDestroy()
     {
-        cancel.Cancel();
         if (inst == this)
         {
             inst = null;
         }
 
-        // Only when this view is still the popup of record: one opened over it keeps its own value.
-        if (GameManager.activePopUpObj == GameObject || !GameManager.activePopUpObj.IsAlive())
-        {
-            GameManager.activePopup = Popups.Null;
-        }
+        MoreGamesViews.Closed(GameObject, cancel);
 
         onCloseCallBack?.Invoke();
     }

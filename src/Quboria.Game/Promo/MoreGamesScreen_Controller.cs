@@ -30,13 +30,7 @@ public sealed class MoreGamesScreen_Controller : Component
 
     protected override void Start()
     {
-        loaderObj?.SetActive(true);
-        contentObj?.SetActive(false);
-        emptyObj?.SetActive(false);
-        if (MoreGameAd_Manager.Is_Download_New_Data() && MoreGameAd_Manager.Find() is { } feed)
-        {
-            StartRoutine(feed.WaitForRequest(cancel.Token));
-        }
+        MoreGamesViews.Open(this, loaderObj, contentObj, emptyObj, cancel.Token);
 
         StartRoutine(GenerateList());
     }
@@ -56,9 +50,7 @@ public sealed class MoreGamesScreen_Controller : Component
             yield return WaitForEndOfFrame.Instance;
         }
 
-        loaderObj?.SetActive(false);
-        contentObj?.SetActive(true);
-        emptyObj?.SetActive(ADGamesDetailsList.Count == 0);
+        MoreGamesViews.Shown(loaderObj, contentObj, emptyObj, ADGamesDetailsList.Count);
         IsListReady = true;
     }
 
@@ -72,17 +64,12 @@ public sealed class MoreGamesScreen_Controller : Component
 
     protected override void OnDestroy()
     {
-        cancel.Cancel();
         if (inst == this)
         {
             inst = null;
         }
 
-        // Only when this view is still the popup of record: one opened over it keeps its own value.
-        if (GameManager.activePopUpObj == GameObject || !GameManager.activePopUpObj.IsAlive())
-        {
-            GameManager.activePopup = Popups.Null;
-        }
+        MoreGamesViews.Closed(GameObject, cancel);
 
         if (GameManager.Inst is { } gm && gm.GameObject.IsAlive() && !gm.GameObject.IsDestroyPending)
         {
