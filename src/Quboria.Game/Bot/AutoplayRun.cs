@@ -65,7 +65,7 @@ public static class AutoplayRun
             // next level instead, so each level of the range gets one line.
             if (!outcome.Won)
             {
-                Advance_Record();
+                GeneralDataManager.GameData.Advance_Level();
             }
         };
 
@@ -85,21 +85,6 @@ public static class AutoplayRun
         }
 
         return lines;
-    }
-
-    private static void Advance_Record()
-    {
-        var data = GeneralDataManager.GameData;
-        if (data.LevelNo % 2 == 1)
-        {
-            data.NormalLevel++;
-        }
-        else
-        {
-            data.ChallengeLevel++;
-        }
-
-        data.LevelNo++;
     }
 
     /// <summary>The record of a player who has just reached <paramref name="levelNo"/>.</summary>

@@ -202,17 +202,7 @@ public sealed partial class GamePlayUIController : SingletonComponent<GamePlayUI
 
     private IEnumerator Skip_To_Next_Level()
     {
-        var data = GeneralDataManager.GameData;
-        if (data.LevelNo % 2 == 1)
-        {
-            data.NormalLevel++;
-        }
-        else
-        {
-            data.ChallengeLevel++;
-        }
-
-        data.LevelNo++;
+        GeneralDataManager.GameData.Advance_Level();
         GameManager.Play_Button_Click_Sound();
         GRMI?.Clear_Level();
 

@@ -196,16 +196,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
             data.HomeScreenChestOpenCount++;
         }
 
-        if (data.LevelNo % 2 == 1)
-        {
-            data.NormalLevel++;
-        }
-        else
-        {
-            data.ChallengeLevel++;
-        }
-
-        data.LevelNo++;
+        data.Advance_Level();
         IsLevelAdvanced = true;
         Set_Buttons(true);
     }
