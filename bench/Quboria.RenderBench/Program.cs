@@ -89,6 +89,7 @@ bool Measure(string data, string? resources, string shotPrefix)
     var tileMesh = TileTemplate.CubeMesh;
     using var bare = new BareCubes(tileMesh, cubes, camera.View, camera.Projection, game.Board!.Position, camera.LightDirection);
     using var merged = new MergedCubes(MeshFactory.Cube(TileTemplate.Size), cubes, camera.View, camera.Projection, game.Board!.Position, camera.LightDirection);
+    using var mergedTile = new MergedCubes(tileMesh, cubes, camera.View, camera.Projection, game.Board!.Position, camera.LightDirection);
     Console.WriteLine();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"board: level {options.Level}{(resources is null ? "" : " (synthetic)")}, {game.Tiles} tiles, {bare.Pictures} pictures, turning {options.Turn:0.###} deg/frame; tile mesh {tileMesh.Indices.Length / 3} triangles; merged: one draw of {merged.Triangles} triangles"));
@@ -108,6 +109,7 @@ bool Measure(string data, string? resources, string shotPrefix)
     var scenes = new (string Name, string Shot, Action<Action?> Frame, List<double> Means)[]
     {
         ("merged 12-tri cubes", "merged", shot => merged.DrawFrame(turned += options.Turn, background, shot), []),
+        ("merged tile meshes", "merged-tile", shot => mergedTile.DrawFrame(turned += options.Turn, background, shot), []),
         ("bare Raylib cubes", "bare", shot => bare.DrawFrame(turned += options.Turn, background, shot), []),
         ("game board + HUD", "game", shot => Play(true, shot), []),
         ("game board, HUD hidden", "board", shot => Play(false, shot), []),
@@ -147,10 +149,11 @@ bool Measure(string data, string? resources, string shotPrefix)
     // Medians of per-round ratios shrug off rounds that another process slowed down.
     void Ratio(string what, int a, int b, string target) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"ratio {what}: {scenes[a].Means.Average() / scenes[b].Means.Average():0.000}{target} (median of rounds {Median(Ratios(scenes[a].Means, scenes[b].Means)):0.000})"));
-    Ratio("game/merged", 2, 0, " (target <= 1.5)");
-    Ratio("game with the HUD hidden/merged", 3, 0, "");
-    Ratio("game/bare", 2, 1, "");
-    Ratio("bare/merged", 1, 0, "");
+    Ratio("game/merged", 3, 0, " (target <= 1.5)");
+    Ratio("game with the HUD hidden/merged", 4, 0, "");
+    Ratio("merged tile meshes/merged", 1, 0, "");
+    Ratio("game/bare", 3, 2, "");
+    Ratio("bare/merged", 2, 0, "");
 
     if (options.Shots is { } dir)
     {
