@@ -106,8 +106,10 @@ bool Measure(string data, string? resources, string shotPrefix)
         game.DrawFrame(Step, shot);
     }
 
+    var cpu = new Dictionary<string, double>();
     var scenes = new (string Name, string Shot, Action<Action?> Frame, List<double> Means)[]
     {
+        ("empty frame", "empty", shot => { Raylib.BeginDrawing(); Raylib.ClearBackground(background); shot?.Invoke(); Raylib.EndDrawing(); }, []),
         ("merged 12-tri cubes", "merged", shot => merged.DrawFrame(turned += options.Turn, background, shot), []),
         ("merged tile meshes", "merged-tile", shot => mergedTile.DrawFrame(turned += options.Turn, background, shot), []),
         ("bare Raylib cubes", "bare", shot => bare.DrawFrame(turned += options.Turn, background, shot), []),
@@ -129,6 +131,7 @@ bool Measure(string data, string? resources, string shotPrefix)
         for (var k = 0; k < scenes.Length; k++)
         {
             var s = scenes[round % 2 == 0 ? k : scenes.Length - 1 - k];
+            var busy = Process.GetCurrentProcess().TotalProcessorTime;
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < options.Frames; i++)
             {
@@ -136,24 +139,27 @@ bool Measure(string data, string? resources, string shotPrefix)
             }
 
             s.Means.Add(sw.Elapsed.TotalMilliseconds / options.Frames);
+            cpu[s.Name] = cpu.GetValueOrDefault(s.Name) + ((Process.GetCurrentProcess().TotalProcessorTime - busy).TotalMilliseconds / options.Frames / options.Rounds);
         }
     }
 
-    Console.WriteLine($"{"scene",-24} {"mean ms",9} {"fps",8} {"median round ms",16} {"fastest round ms",17}");
+    Console.WriteLine($"{"scene",-24} {"mean ms",9} {"fps",8} {"median round ms",16} {"fastest round ms",17} {"cpu ms/frame",13}");
     foreach (var s in scenes)
     {
         var mean = s.Means.Average();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.Name,-24} {mean,9:0.000} {1000 / mean,8:0.0} {Median(s.Means),16:0.000} {s.Means.Min(),17:0.000}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.Name,-24} {mean,9:0.000} {1000 / mean,8:0.0} {Median(s.Means),16:0.000} {s.Means.Min(),17:0.000} {cpu.GetValueOrDefault(s.Name),13:0.00}"));
     }
 
     // Medians of per-round ratios shrug off rounds that another process slowed down.
     void Ratio(string what, int a, int b, string target) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"ratio {what}: {scenes[a].Means.Average() / scenes[b].Means.Average():0.000}{target} (median of rounds {Median(Ratios(scenes[a].Means, scenes[b].Means)):0.000})"));
-    Ratio("game/merged", 3, 0, " (target <= 1.5)");
-    Ratio("game with the HUD hidden/merged", 4, 0, "");
-    Ratio("merged tile meshes/merged", 1, 0, "");
-    Ratio("game/bare", 3, 2, "");
-    Ratio("bare/merged", 2, 0, "");
+    Ratio("game/merged", 4, 1, " (target <= 1.5)");
+    Ratio("game with the HUD hidden/merged", 5, 1, "");
+    Ratio("merged tile meshes/merged", 2, 1, "");
+    Ratio("game/bare", 4, 3, "");
+    Ratio("bare/merged", 3, 1, "");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"processor time per frame, game/merged: {cpu[scenes[4].Name] / cpu[scenes[1].Name]:0.000}, game with the HUD hidden/merged: {cpu[scenes[5].Name] / cpu[scenes[1].Name]:0.000}"));
 
     if (options.Shots is { } dir)
     {

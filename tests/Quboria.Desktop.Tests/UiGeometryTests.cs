@@ -97,4 +97,20 @@ public sealed class UiGeometryTests
 
         Assert.Equal((100 * 40) - ((4 - MathF.PI) * 400), Area(shape), 10f);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(10f)]
+    [InlineData(42.5f)]
+    [InlineData(90f)]
+    [InlineData(160f)]
+    public void Corner_arcs_use_the_fewest_segments_that_stay_within_a_fifth_of_a_pixel(float radius)
+    {
+        static float Stray(float r, int segments) => r * (1f - MathF.Cos(MathF.PI / 4 / segments));
+
+        var n = UiGeometry.SegmentsFor(radius);
+        Assert.InRange(Stray(radius, n), 0f, 0.2f);
+        Assert.True(n == 2 || Stray(radius, n - 1) > 0.2f, $"{n} segments for a radius of {radius}: {n - 1} would do");
+    }
 }

@@ -32,6 +32,7 @@ internal sealed class BenchHooks : IDisposable
         world = DesktopHost.CreateWorld(platform, new SilentAudioBackend(), preferences, resourcesRoot);
         render = Render;
         GameScene.Build(world, new GameConfig { Offline = true });
+        renderer.Prewarm(world.Services.Resources.LoadAllTextures(DesktopHost.PicturePool)); // the tiles' atlas, as the window has it
     }
 
     /// <summary>False to leave the interface out of the drawn frame (the scene still runs it).</summary>

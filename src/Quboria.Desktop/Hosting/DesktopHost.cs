@@ -21,7 +21,7 @@ internal sealed class DesktopHost
     private const float ScreenshotStep = 1f / 60f;
 
     // The tiles' pictures: the resource folder the level generator deals from.
-    private const string PicturePool = "Texture";
+    internal const string PicturePool = "Texture";
 
     private readonly LaunchOptions options;
     private readonly string dataDir;

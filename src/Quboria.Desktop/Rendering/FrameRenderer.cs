@@ -7,27 +7,27 @@ namespace Quboria.Desktop.Rendering;
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly GpuTextures textures = new();
+    private readonly PictureAtlas atlas = new();
     private readonly SceneRenderer scene;
     private readonly UiPainter ui;
+    private readonly List<Texture> pool = [];
     private readonly Queue<Texture> warming = new();
 
     public FrameRenderer()
     {
-        scene = new SceneRenderer(textures);
+        scene = new SceneRenderer(textures, atlas);
         ui = new UiPainter(textures);
     }
 
     /// <summary>
-    /// Textures to put on the GPU ahead of their first use, one a frame: the picture pool, so the
-    /// window's memory settles in its first seconds instead of growing level by level as new
-    /// pictures come up, and no level's first frame waits for uploads.
+    /// The picture pool, put on the GPU ahead of its first use, a picture a frame: into the tiles'
+    /// atlas, and any picture the atlas cannot take as a texture of its own. The window's memory
+    /// settles in its first seconds instead of growing level by level as new pictures come up.
     /// </summary>
-    public void Prewarm(IEnumerable<Texture> pool)
+    public void Prewarm(IEnumerable<Texture> pictures)
     {
-        foreach (var t in pool)
-        {
-            warming.Enqueue(t);
-        }
+        pool.AddRange(pictures);
+        atlas.Add(pool);
     }
 
     /// <summary>Draws the frame into the current back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -45,6 +45,30 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(frame.Ui, width, height);
+        Warm();
+    }
+
+    private void Warm()
+    {
+        if (!atlas.Ready)
+        {
+            atlas.Step();
+            return;
+        }
+
+        if (pool.Count > 0)
+        {
+            foreach (var t in pool)
+            {
+                if (!atlas.Contains(t))
+                {
+                    warming.Enqueue(t);
+                }
+            }
+
+            pool.Clear();
+        }
+
         if (warming.TryDequeue(out var next))
         {
             textures.IdOf(next);
@@ -55,6 +79,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         ui.Dispose();
         scene.Dispose();
+        atlas.Dispose();
         textures.Dispose();
     }
 }

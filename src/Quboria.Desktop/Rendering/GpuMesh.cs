@@ -158,14 +158,7 @@ internal sealed class GpuMesh
             vbo = Rlgl.LoadVertexBuffer(data, count * Stride, false);
         }
 
-        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, Stride, 0);
-        Rlgl.EnableVertexAttribute(PositionLocation);
-        Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, Stride, 12);
-        Rlgl.EnableVertexAttribute(TexCoordLocation);
-        Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, Stride, 20);
-        Rlgl.EnableVertexAttribute(NormalLocation);
-        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, Stride, 32);
-        Rlgl.EnableVertexAttribute(ColorLocation);
+        SetAttributes();
         if (indexed)
         {
             fixed (ushort* data = indexScratch)
@@ -179,6 +172,35 @@ internal sealed class GpuMesh
         vertexCount = count;
         DrawCount = indexed ? indexCount : count - (count % 3);
     }
+
+    /// <summary>Points the bound vertex array at this mesh's vertices and indices (a second array that draws it, instanced).</summary>
+    public void Bind()
+    {
+        Rlgl.EnableVertexBuffer(vbo);
+        SetAttributes();
+        if (ebo != 0)
+        {
+            Rlgl.EnableVertexBufferElement(ebo);
+        }
+    }
+
+    private static void SetAttributes()
+    {
+        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, Stride, 12);
+        Rlgl.EnableVertexAttribute(TexCoordLocation);
+        Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, Stride, 20);
+        Rlgl.EnableVertexAttribute(NormalLocation);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, Stride, 32);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+    }
+
+    /// <summary>The vertex buffer's GL id: a vertex array built over it is stale once this changes.</summary>
+    public uint Buffer => vbo;
+
+    /// <summary>Points the bound vertex array back at this mesh's own indices.</summary>
+    public void BindIndices() => Rlgl.EnableVertexBufferElement(ebo);
 
     public unsafe void Draw()
     {

@@ -14,18 +14,40 @@ namespace Quboria.Desktop.Rendering;
 /// that also keeps see-through meshes from showing their inside. Consecutive items that share a
 /// mesh, material or shader variant skip the rebinding; the engine's order already groups opaque
 /// items by texture. Each item picks the cheapest shader variant that gives its pixels unchanged.
+/// Lit items whose picture is in the <see cref="PictureAtlas"/> (the tiles, on the board, in the
+/// tray and in flight) are gathered and drawn as one instanced draw per run; opaque ones wait while
+/// other opaque items draw, since depth-tested opaque pixels do not depend on the order.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int CullBackFaces = 1; // rlgl's RL_CULL_FACE_BACK
-    private readonly SurfaceShader?[] shaders = new SurfaceShader?[8];
+    private readonly SurfaceShader?[] shaders = new SurfaceShader?[16];
     private readonly GpuTextures textures;
+    private readonly PictureAtlas atlas;
+    private readonly InstanceBatch batch = new();
     private int lightSet; // bit per variant: light uniforms set for this camera
+    private CameraView camera = null!;
+    private Matrix4x4 viewProjection;
+    private bool perspective;
 
-    public SceneRenderer(GpuTextures textures)
+    // What the GL state holds now, so consecutive items skip rebinding.
+    private SurfaceShader? current;
+    private Mesh? boundMesh;
+    private Material? boundMaterial;
+    private uint boundTexture;
+    private bool textureOpaque;
+    private Vector4 boundColor;
+    private bool blending;
+    private bool depthWrite;
+    private bool depthTest;
+    private bool depthWritten; // some item of this camera has written depth
+
+    public SceneRenderer(GpuTextures textures, PictureAtlas atlas)
     {
         this.textures = textures;
-        _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Textured); // the tiles' variant, checked up front
+        this.atlas = atlas;
+        _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Textured); // the tiles' variants, checked up front
+        _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Textured | SurfaceVariant.Instanced);
     }
 
     public void Draw(CameraView camera, int width, int height)
@@ -45,89 +67,50 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.ActiveTextureSlot(0);
 
-        var viewProjection = camera.View * camera.Projection;
+        this.camera = camera;
+        viewProjection = camera.View * camera.Projection;
+        perspective = camera.Projection.M44 == 0f; // an eye at a point: what the copies' pieces are tested against
         lightSet = 0;
-        SurfaceShader? current = null;
-        Mesh? boundMesh = null;
-        GpuMesh? gpu = null;
-        Material? boundMaterial = null;
-        var boundTexture = uint.MaxValue;
-        var textureOpaque = false;
-        var boundColor = new Vector4(float.NaN);
-        var blending = false;
-        var depthWrite = true;
-        var depthTest = true;
-        var white = Rlgl.GetTextureIdDefault();
+        blending = false;
+        depthWrite = true;
+        depthTest = true;
+        depthWritten = false;
+        Forget();
 
         foreach (var item in camera.Items)
         {
-            var material = item.Material;
-            if (!ReferenceEquals(material, boundMaterial))
-            {
-                boundMaterial = material;
-                SetDepth(material, ref depthWrite, ref depthTest);
-                var texture = textures.IdOf(material.MainTexture);
-                if (texture != boundTexture)
-                {
-                    boundTexture = texture;
-                    textureOpaque = textures.IsOpaque(texture);
-                    Rlgl.EnableTexture(texture);
-                }
-            }
-
-            if (!ReferenceEquals(item.Mesh, boundMesh))
-            {
-                boundMesh = item.Mesh;
-                gpu = GpuMesh.For(item.Mesh);
-                if (gpu is not null)
-                {
-                    Rlgl.EnableVertexArray(gpu.Vao);
-                }
-            }
-
-            if (gpu is null)
+            var mesh = GpuMesh.For(item.Mesh);
+            if (mesh is null)
             {
                 continue;
             }
 
-            var variant = (material.Shader == ShaderKind.Lit ? SurfaceVariant.Lit : SurfaceVariant.Plain)
-                | (boundTexture != white ? SurfaceVariant.Textured : SurfaceVariant.Plain)
-                | (gpu.White ? SurfaceVariant.Plain : SurfaceVariant.VertexColor);
-            if (current is null || current.Variant != variant)
-            {
-                current = ShaderFor(variant);
-                Rlgl.EnableShader(current.Id);
-                SurfaceShader.Set(current.Texture, 0);
-                if ((lightSet & (1 << (int)variant)) == 0)
-                {
-                    lightSet |= 1 << (int)variant;
-                    SetLight(current, camera);
-                }
-
-                boundColor = new Vector4(float.NaN); // uniforms belong to each program
-            }
-
+            var material = item.Material;
             var c = material.Color * item.Tint;
             var color = new Vector4(c.R, c.G, c.B, c.A);
-            if (color != boundColor)
+            if (material.Shader == ShaderKind.Lit && mesh.Indexed && atlas.TryGetCell(material.MainTexture, out var cell))
             {
-                boundColor = color;
-                SurfaceShader.Set(current.Color, color);
+                // Atlas pictures are opaque, so only the colour or the mesh can make a copy see-through.
+                var blend = material.Transparent && !(color.W >= 1f && mesh.Opaque);
+                if (!batch.Accepts(mesh, material.Transparent, blend, material.DepthTest))
+                {
+                    DrawBatch();
+                }
+
+                batch.Add(item.Mesh, mesh, material.Transparent, blend, material.DepthTest, item.World, perspective ? camera.Position : null, cell, color);
+                continue;
             }
 
-            // A see-through material whose every pixel comes out at full alpha blends to the same
-            // result as no blending, without reading the buffer back (the full-screen backdrop).
-            SetBlend(material.Transparent && !(color.W >= 1f && textureOpaque && gpu.Opaque), ref blending);
-            SurfaceShader.Set(current.Mvp, item.World * viewProjection);
-            if ((variant & SurfaceVariant.Lit) != 0)
+            // Opaque, depth-tested items give the same pixels in any order; anything else must come after the waiting copies.
+            if (batch.Count > 0 && (material.Transparent || !material.DepthTest || batch.Transparent || !batch.DepthTest))
             {
-                SurfaceShader.Set(current.Model, item.World);
-                SurfaceShader.Set(current.Normal, NormalMatrix(item.World));
+                DrawBatch();
             }
 
-            gpu.Draw();
+            DrawItem(item, mesh, color);
         }
 
+        DrawBatch();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -135,6 +118,114 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawItem(in SceneDrawItem item, GpuMesh mesh, Vector4 color)
+    {
+        var material = item.Material;
+        if (!ReferenceEquals(material, boundMaterial))
+        {
+            boundMaterial = material;
+            // Until something writes depth the buffer holds only the cleared far plane, which every
+            // fragment inside the view passes: testing against it (four samples a pixel under
+            // multisampling) would only cost the full-screen backdrop its reads.
+            SetDepth(!material.Transparent, material.DepthTest && (depthWritten || !material.Transparent));
+            depthWritten |= !material.Transparent;
+            var texture = textures.IdOf(material.MainTexture);
+            if (texture != boundTexture)
+            {
+                boundTexture = texture;
+                textureOpaque = textures.IsOpaque(texture);
+                Rlgl.EnableTexture(texture);
+            }
+        }
+
+        if (!ReferenceEquals(item.Mesh, boundMesh))
+        {
+            boundMesh = item.Mesh;
+            Rlgl.EnableVertexArray(mesh.Vao);
+        }
+
+        var variant = (material.Shader == ShaderKind.Lit ? SurfaceVariant.Lit : SurfaceVariant.Plain)
+            | (boundTexture != Rlgl.GetTextureIdDefault() ? SurfaceVariant.Textured : SurfaceVariant.Plain)
+            | (mesh.White ? SurfaceVariant.Plain : SurfaceVariant.VertexColor);
+        Use(variant);
+        if (color != boundColor)
+        {
+            boundColor = color;
+            SurfaceShader.Set(current!.Color, color);
+        }
+
+        // A see-through material whose every pixel comes out at full alpha blends to the same
+        // result as no blending, without reading the buffer back (the full-screen backdrop).
+        SetBlend(material.Transparent && !(color.W >= 1f && textureOpaque && mesh.Opaque));
+        SurfaceShader.Set(current!.Mvp, item.World * viewProjection);
+        if ((variant & SurfaceVariant.Lit) != 0)
+        {
+            SurfaceShader.Set(current.Model, item.World);
+            SurfaceShader.Set(current.Normal, NormalMatrix(item.World));
+        }
+
+        mesh.Draw();
+    }
+
+    // The waiting copies in one draw; the next single item binds everything afresh.
+    private void DrawBatch()
+    {
+        if (batch.Count == 0 || batch.Mesh is not { } mesh)
+        {
+            return;
+        }
+
+        SetDepth(!batch.Transparent, batch.DepthTest);
+        depthWritten |= !batch.Transparent;
+        SetBlend(batch.Blend);
+        if (boundTexture != atlas.Id)
+        {
+            boundTexture = atlas.Id;
+            Rlgl.EnableTexture(atlas.Id);
+        }
+
+        Use(SurfaceVariant.Lit | SurfaceVariant.Textured | SurfaceVariant.Instanced | (mesh.White && batch.White ? SurfaceVariant.Plain : SurfaceVariant.VertexColor));
+        SurfaceShader.Set(current!.Mvp, viewProjection);
+        if (boundColor != Vector4.One)
+        {
+            boundColor = Vector4.One; // each copy's colour comes with the copy
+            SurfaceShader.Set(current.Color, Vector4.One);
+        }
+
+        batch.Draw();
+        boundMesh = null;
+        boundMaterial = null;
+    }
+
+    private void Use(SurfaceVariant variant)
+    {
+        if (current is not null && current.Variant == variant)
+        {
+            return;
+        }
+
+        current = ShaderFor(variant);
+        Rlgl.EnableShader(current.Id);
+        SurfaceShader.Set(current.Texture, 0);
+        if ((lightSet & (1 << (int)variant)) == 0)
+        {
+            lightSet |= 1 << (int)variant;
+            SetLight(current, camera);
+        }
+
+        boundColor = new Vector4(float.NaN); // uniforms belong to each program
+    }
+
+    private void Forget()
+    {
+        current = null;
+        boundMesh = null;
+        boundMaterial = null;
+        boundTexture = uint.MaxValue;
+        textureOpaque = false;
+        boundColor = new Vector4(float.NaN);
     }
 
     private SurfaceShader ShaderFor(SurfaceVariant variant)
@@ -185,7 +276,7 @@ internal sealed class SceneRenderer : IDisposable
         SurfaceShader.Set(shader.ViewPos, camera.Position);
     }
 
-    private static void SetBlend(bool want, ref bool blending)
+    private void SetBlend(bool want)
     {
         if (want == blending)
         {
@@ -204,9 +295,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void SetDepth(Material material, ref bool depthWrite, ref bool depthTest)
+    private void SetDepth(bool wantWrite, bool wantTest)
     {
-        var wantWrite = !material.Transparent;
         if (wantWrite != depthWrite)
         {
             depthWrite = wantWrite;
@@ -220,9 +310,9 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (material.DepthTest != depthTest)
+        if (wantTest != depthTest)
         {
-            depthTest = material.DepthTest;
+            depthTest = wantTest;
             if (depthTest)
             {
                 Rlgl.EnableDepthTest();
@@ -236,6 +326,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batch.Dispose();
         foreach (var shader in shaders)
         {
             shader?.Dispose();

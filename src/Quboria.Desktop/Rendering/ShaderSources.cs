@@ -18,7 +18,28 @@ internal static class ShaderSources
         in vec4 vertexColor;
 
         uniform mat4 mvp;
-        #ifdef LIT
+        #ifdef INSTANCED
+        // Per tile: the world matrix's first three columns, the normal matrix's columns, the
+        // picture's atlas cell and the colour. mvp is then the camera's view x projection alone.
+        layout(location = 8) in vec4 instanceX;
+        layout(location = 9) in vec4 instanceY;
+        layout(location = 10) in vec4 instanceZ;
+        layout(location = 11) in vec3 instanceNX;
+        layout(location = 12) in vec3 instanceNY;
+        layout(location = 13) in vec3 instanceNZ;
+        layout(location = 14) in vec4 instanceCell;
+        layout(location = 15) in vec4 instanceColor;
+        #endif
+        #ifdef INSTANCED
+        // Tiles are lit per corner: their faces are flat, so the light is the same at every pixel of
+        // a face, and a software rasteriser saves two normalisations and the light per pixel.
+        uniform vec3 viewPos;
+        uniform vec3 toLight;
+        uniform vec3 diffuseLight;
+        uniform vec3 ambientLight;
+        out vec3 fragLight;
+        out float fragRim;
+        #elif defined(LIT)
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 viewPos;
@@ -34,6 +55,20 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef INSTANCED
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(local, instanceX), dot(local, instanceY), dot(local, instanceZ));
+            vec3 n = normalize(vec3(dot(vertexNormal, instanceNX), dot(vertexNormal, instanceNY), dot(vertexNormal, instanceNZ)));
+            float wrap = dot(n, toLight) * 0.5 + 0.5;
+            float facing = 1.0 - clamp(dot(n, normalize(viewPos - world)), 0.0, 1.0);
+            fragLight = ambientLight + diffuseLight * (wrap * wrap);
+            fragRim = facing * facing * facing * 0.12;
+            fragTexCoord = instanceCell.xy + vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * instanceCell.zw;
+        #ifdef VERTEX_COLOR
+            fragColor = vertexColor * instanceColor; // only where some copy is tinted: an interpolant less per triangle otherwise
+        #endif
+            gl_Position = vec4(world, 1.0) * mvp;
+        #else
         #ifdef LIT
             // Eye minus position interpolates exactly as the position does: one subtraction per vertex, not per pixel.
             fragToEye = viewPos - (vec4(vertexPosition, 1.0) * matModel).xyz;
@@ -46,6 +81,7 @@ internal static class ShaderSources
             fragColor = vertexColor;
         #endif
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        #endif
         }
         """;
 
@@ -56,7 +92,10 @@ internal static class ShaderSources
     // ambient x 0.85, diffuseLight = light x 0.55), and the rim's cube is two multiplies rather
     // than a pow (exp and log on a software rasteriser).
     private const string Fragment = """
-        #ifdef LIT
+        #ifdef INSTANCED
+        in vec3 fragLight;
+        in float fragRim;
+        #elif defined(LIT)
         in vec3 fragToEye;
         in vec3 fragNormal;
         uniform vec3 toLight;
@@ -83,7 +122,9 @@ internal static class ShaderSources
         #ifdef VERTEX_COLOR
             baseColor = baseColor * fragColor;
         #endif
-        #ifdef LIT
+        #ifdef INSTANCED
+            finalColor = vec4(baseColor.rgb * fragLight + vec3(fragRim), baseColor.a);
+        #elif defined(LIT)
             vec3 n = normalize(fragNormal);
             float wrap = dot(n, toLight) * 0.5 + 0.5;
             float diffuse = wrap * wrap;
@@ -105,5 +146,6 @@ internal static class ShaderSources
         "#version 330\n"
         + (variant.HasFlag(SurfaceVariant.Lit) ? "#define LIT\n" : "")
         + (variant.HasFlag(SurfaceVariant.Textured) ? "#define TEXTURED\n" : "")
-        + (variant.HasFlag(SurfaceVariant.VertexColor) ? "#define VERTEX_COLOR\n" : "");
+        + (variant.HasFlag(SurfaceVariant.VertexColor) ? "#define VERTEX_COLOR\n" : "")
+        + (variant.HasFlag(SurfaceVariant.Instanced) ? "#define INSTANCED\n" : "");
 }

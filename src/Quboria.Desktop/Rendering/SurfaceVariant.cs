@@ -8,4 +8,7 @@ internal enum SurfaceVariant
     VertexColor = 1,
     Textured = 2,
     Lit = 4,
+
+    /// <summary>Many copies of one mesh in one draw, each with its own place, atlas cell and colour (always lit and textured).</summary>
+    Instanced = 8,
 }

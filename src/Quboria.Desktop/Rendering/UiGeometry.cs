@@ -16,13 +16,14 @@ internal static class UiGeometry
     /// </summary>
     public static void RoundedRect(PixelRect r, float radius, int segments, List<Vector2> output)
     {
-        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
         segments = Math.Max(segments, 1);
         // Corner centres, counter-clockwise from bottom-right, each with its arc's start angle.
-        Corner(new Vector2(r.XMax - radius, r.Y + radius), -MathF.PI / 2);
-        Corner(new Vector2(r.XMax - radius, r.YMax - radius), 0f);
-        Corner(new Vector2(r.X + radius, r.YMax - radius), MathF.PI / 2);
-        Corner(new Vector2(r.X + radius, r.Y + radius), MathF.PI);
+        var (br, tr, tl, bl) = Centres(r, radius);
+        radius = ClampRadius(r, radius);
+        Corner(br, -MathF.PI / 2);
+        Corner(tr, 0f);
+        Corner(tl, MathF.PI / 2);
+        Corner(bl, MathF.PI);
 
         void Corner(Vector2 centre, float start)
         {
@@ -34,8 +35,34 @@ internal static class UiGeometry
         }
     }
 
+    /// <summary>The centres of a rounded rectangle's corner arcs, the very points <see cref="RoundedRect"/> builds them from.</summary>
+    public static (Vector2 BottomRight, Vector2 TopRight, Vector2 TopLeft, Vector2 BottomLeft) Centres(PixelRect r, float radius)
+    {
+        radius = ClampRadius(r, radius);
+        return (new Vector2(r.XMax - radius, r.Y + radius), new Vector2(r.XMax - radius, r.YMax - radius),
+            new Vector2(r.X + radius, r.YMax - radius), new Vector2(r.X + radius, r.Y + radius));
+    }
+
+    private static float ClampRadius(PixelRect r, float radius) => Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+
     /// <summary>Arc points per corner for a radius of <paramref name="screenRadius"/> pixels.</summary>
-    public static int SegmentsFor(float screenRadius) => screenRadius < 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(screenRadius / 2.5f), 2, 16);
+    /// <remarks>
+    /// As few as keep every chord within a fifth of a pixel of the true arc (finer than the four
+    /// samples of a pixel can show): each extra segment is another thin triangle to rasterise.
+    /// </remarks>
+    public static int SegmentsFor(float screenRadius)
+    {
+        if (screenRadius < 0.5f)
+        {
+            return 1;
+        }
+
+        // A chord spanning angle a strays r (1 - cos(a / 2)) from its arc.
+        var span = 2f * MathF.Acos(MathF.Max(0f, 1f - (ArcTolerance / screenRadius)));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2 / span), 2, 16);
+    }
+
+    private const float ArcTolerance = 0.2f;
 
     /// <summary>Keeps the part of a convex polygon where <c>dot(p - point, normal) ≥ 0</c>.</summary>
     public static void ClipHalfPlane(List<Vector2> polygon, Vector2 point, Vector2 normal, List<Vector2> output)

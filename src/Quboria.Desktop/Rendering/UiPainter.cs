@@ -95,38 +95,99 @@ internal sealed class UiPainter : IDisposable
         var segments = UiGeometry.SegmentsFor(q.CornerRadius * scale);
         shape.Clear();
         UiGeometry.RoundedRect(r, q.CornerRadius, segments, shape);
-        pieces.Clear();
-        UiGeometry.Cut(shape, r, q.Fill, q.FillAmount, q.FillFromEnd, pieces);
-
         UseTexture(q.Texture is null ? 0 : textures.IdOf(q.Texture));
         var uv = q.Uv ?? new PixelRect(0, 0, 1, 1);
-        for (var i = 0; i < pieces.Count; i++)
+        if (q.Fill == FillMethod.None || q.FillAmount >= 1f)
         {
-            var piece = pieces[i];
-            if (piece.Count < 3)
+            FillRoundedRect(q, uv, segments);
+        }
+        else
+        {
+            pieces.Clear();
+            UiGeometry.Cut(shape, r, q.Fill, q.FillAmount, q.FillFromEnd, pieces);
+            for (var i = 0; i < pieces.Count; i++)
             {
-                continue;
+                FillConvex(q, uv, pieces[i]);
             }
-
-            // A fan, two triangles per quad: (0, k, k+1, k+2).
-            Rlgl.CheckRenderBatchLimit(4 * piece.Count);
-            Rlgl.Begin(DrawMode.Quads);
-            for (var k = 1; k < piece.Count - 1; k += 2)
-            {
-                var last = Math.Min(k + 2, piece.Count - 1);
-                QuadVertex(q, uv, piece[0]);
-                QuadVertex(q, uv, piece[k]);
-                QuadVertex(q, uv, piece[k + 1]);
-                QuadVertex(q, uv, piece[last]);
-            }
-
-            Rlgl.End();
         }
 
         if (q.OutlineWidth > 0 && q.OutlineColor is { } outlineColor)
         {
             DrawOutline(q, outlineColor, segments);
         }
+    }
+
+    /// <summary>
+    /// A whole rounded rectangle as the rectangle between its corner centres, four side bands and
+    /// each corner's triangle with its arc's bulge: large triangles, short inner edges. Cutting it into long thin strips
+    /// instead (a fan from one point, or bands across) leaves a software rasteriser thousands of
+    /// partly covered blocks, each tested sample by sample; the header bar alone cost a millisecond
+    /// of processor time a frame. Every point is one the outline has, so neighbours share exact edges.
+    /// </summary>
+    private void FillRoundedRect(UiQuad q, PixelRect uv, int segments)
+    {
+        var n = segments + 1;
+        Vector2 Arc(int corner, int k) => shape[(corner * n) + k];
+        var (br, tr, tl, bl) = UiGeometry.Centres(q.Rect, q.CornerRadius);
+        Rlgl.CheckRenderBatchLimit(4 * (5 + (4 * segments)));
+        Rlgl.Begin(DrawMode.Quads);
+        Quad(br, tr, tl, bl);
+        Quad(Arc(3, segments), Arc(0, 0), br, bl);
+        Quad(br, Arc(0, segments), Arc(1, 0), tr);
+        Quad(tr, Arc(1, segments), Arc(2, 0), tl);
+        Quad(bl, tl, Arc(2, segments), Arc(3, 0));
+        ReadOnlySpan<Vector2> centres = [br, tr, tl, bl];
+        for (var c = 0; c < 4; c++)
+        {
+            // The corner's triangle, then the arc's bulge halved and halved again: short inner
+            // edges, where a fan from the centre would run one the whole radius per segment.
+            Quad(centres[c], Arc(c, 0), Arc(c, segments), Arc(c, segments));
+            Bulge(c, 0, segments);
+        }
+
+        Rlgl.End();
+
+        void Bulge(int corner, int from, int to)
+        {
+            if (to - from < 2)
+            {
+                return;
+            }
+
+            var mid = (from + to) / 2;
+            Quad(Arc(corner, from), Arc(corner, mid), Arc(corner, to), Arc(corner, to));
+            Bulge(corner, from, mid);
+            Bulge(corner, mid, to);
+        }
+
+        void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+        {
+            QuadVertex(q, uv, a);
+            QuadVertex(q, uv, b);
+            QuadVertex(q, uv, c);
+            QuadVertex(q, uv, d);
+        }
+    }
+
+    // A piece a fill cut left: bands across it from both ends of its outline towards the middle.
+    private static void FillConvex(UiQuad q, PixelRect uv, List<Vector2> piece)
+    {
+        if (piece.Count < 3)
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(4 * piece.Count);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int a = 0, b = piece.Count - 1; b - a >= 2; a++, b--)
+        {
+            QuadVertex(q, uv, piece[a]);
+            QuadVertex(q, uv, piece[a + 1]);
+            QuadVertex(q, uv, piece[b - a >= 3 ? b - 1 : b]);
+            QuadVertex(q, uv, piece[b]);
+        }
+
+        Rlgl.End();
     }
 
     /// <summary>An inner stroke: the band between the outline and a copy inset by the width.</summary>

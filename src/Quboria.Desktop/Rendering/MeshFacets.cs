@@ -1,0 +1,148 @@
+using System.Numerics;
+using Mesh = Quboria.Engine.Mesh;
+
+namespace Quboria.Desktop.Rendering;
+
+/// <summary>
+/// A mesh made of a few flat pieces (a bevelled cube: 6 faces, 12 bevels, 8 corners), each piece the
+/// triangles that share one plane. A piece is seen exactly when the eye is on the outer side of its
+/// plane, the same test the GPU's back-face culling makes per triangle; testing 26 planes per tile on
+/// the CPU lets a copy skip the half of its triangles that face away before the rasteriser shades a
+/// vertex of them. Only meshes whose every triangle winds the way its normals point qualify, so the
+/// outer side is known; others (and meshes of more than 32 pieces) are drawn whole.
+/// </summary>
+internal sealed class MeshFacets
+{
+    private const float PlaneTolerance = 1e-3f;
+    private const float EyeTolerance = 1e-3f; // keep a piece seen nearly edge-on: a spare triangle costs little, a missing one shows
+
+    private readonly Vector3[] normals;
+    private readonly float[] offsets;
+    private readonly int[][] triangles; // per piece, its vertex indices in threes
+
+    private MeshFacets(Vector3[] normals, float[] offsets, int[][] triangles, uint major)
+    {
+        this.normals = normals;
+        this.offsets = offsets;
+        this.triangles = triangles;
+        Major = major;
+    }
+
+    /// <summary>Pieces in the mesh.</summary>
+    public int Count => normals.Length;
+
+    /// <summary>The large pieces (within half the area of the largest): copies that see the same of these draw together.</summary>
+    public uint Major { get; }
+
+    /// <summary>The pieces of <paramref name="mesh"/>, or null when it cannot be culled by pieces.</summary>
+    public static MeshFacets? Of(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        if (v.Length == 0 || v.Length > ushort.MaxValue + 1 || idx.Length < 3 || mesh.Normals.Length < v.Length)
+        {
+            return null;
+        }
+
+        var normals = new List<Vector3>();
+        var offsets = new List<float>();
+        var areas = new List<float>();
+        var pieces = new List<List<int>>();
+        for (var t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length)
+            {
+                return null;
+            }
+
+            var cross = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            var area = cross.Length();
+            if (area < 1e-9f)
+            {
+                continue; // draws nothing
+            }
+
+            var n = -cross / area; // the engine's frame is left-handed: a triangle wound counter-clockwise seen from outside has this normal
+            if (Vector3.Dot(n, mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c]) <= 0f)
+            {
+                return null; // wound against its normals: which side the GPU keeps is not known here
+            }
+
+            var d = Vector3.Dot(n, v[a]);
+            var k = -1;
+            for (var i = 0; i < normals.Count && k < 0; i++)
+            {
+                k = Vector3.DistanceSquared(normals[i], n) < PlaneTolerance * PlaneTolerance && MathF.Abs(offsets[i] - d) < PlaneTolerance ? i : -1;
+            }
+
+            if (k < 0)
+            {
+                if (normals.Count == 32)
+                {
+                    return null;
+                }
+
+                k = normals.Count;
+                normals.Add(n);
+                offsets.Add(d);
+                areas.Add(0f);
+                pieces.Add([]);
+            }
+
+            areas[k] += area;
+            pieces[k].AddRange([a, b, c]);
+        }
+
+        if (normals.Count == 0)
+        {
+            return null;
+        }
+
+        var largest = areas.Max();
+        var major = 0u;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            major |= areas[i] >= largest * 0.5f ? 1u << i : 0u;
+        }
+
+        return new MeshFacets([.. normals], [.. offsets], [.. pieces.Select(p => p.ToArray())], major);
+    }
+
+    /// <summary>
+    /// The pieces seen from <paramref name="eye"/> (in the mesh's own space); <paramref name="mirrored"/>
+    /// for a world matrix that turns the mesh inside out (negative determinant), which swaps the sides.
+    /// </summary>
+    public uint Seen(Vector3 eye, bool mirrored)
+    {
+        var mask = 0u;
+        for (var i = 0; i < normals.Length; i++)
+        {
+            var side = Vector3.Dot(normals[i], eye) - offsets[i];
+            if (mirrored ? side < EyeTolerance : side > -EyeTolerance)
+            {
+                mask |= 1u << i;
+            }
+        }
+
+        return mask;
+    }
+
+    /// <summary>The vertex indices of the pieces in <paramref name="mask"/>, in the mesh's order within each piece.</summary>
+    public ushort[] IndicesOf(uint mask)
+    {
+        var list = new List<ushort>();
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            if ((mask & (1u << i)) != 0)
+            {
+                foreach (var k in triangles[i])
+                {
+                    list.Add((ushort)k);
+                }
+            }
+        }
+
+        return [.. list];
+    }
+}
