@@ -20,18 +20,24 @@ internal static class UiGeometry
         // Corner centres, counter-clockwise from bottom-right, each with its arc's start angle.
         var (br, tr, tl, bl) = Centres(r, radius);
         radius = ClampRadius(r, radius);
-        Corner(br, -MathF.PI / 2);
-        Corner(tr, 0f);
-        Corner(tl, MathF.PI / 2);
-        Corner(bl, MathF.PI);
+        Corner(br, 0);
+        Corner(tr, 1);
+        Corner(tl, 2);
+        Corner(bl, 3);
 
-        void Corner(Vector2 centre, float start)
+        // Each arc from quarter turn `q` - 1 to `q`; its ends exactly on the axes, so they line up
+        // with the straight edges and the corner centres to the last bit.
+        void Corner(Vector2 centre, int q)
         {
-            for (var i = 0; i <= segments; i++)
+            ReadOnlySpan<Vector2> axes = [new(0, -1), new(1, 0), new(0, 1), new(-1, 0), new(0, -1)];
+            output.Add(centre + (axes[q] * radius));
+            for (var i = 1; i < segments; i++)
             {
-                var a = start + (MathF.PI / 2 * i / segments);
+                var a = (MathF.PI / 2 * (q - 1)) + (MathF.PI / 2 * i / segments);
                 output.Add(centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius));
             }
+
+            output.Add(centre + (axes[q + 1] * radius));
         }
     }
 

@@ -118,23 +118,22 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// A whole rounded rectangle as the rectangle between its corner centres, four side bands and
-    /// each corner's triangle with its arc's bulge: large triangles, short inner edges. Cutting it into long thin strips
-    /// instead (a fan from one point, or bands across) leaves a software rasteriser thousands of
-    /// partly covered blocks, each tested sample by sample; the header bar alone cost a millisecond
-    /// of processor time a frame. Every point is one the outline has, so neighbours share exact edges.
+    /// A whole rounded rectangle as its full-height middle, two side bands and each corner's
+    /// triangle with its arc's bulge: large triangles, short inner edges. Every inner edge leaves a
+    /// software rasteriser a row of partly covered blocks to test sample by sample; cut into long
+    /// thin strips (a fan from one point, or bands across) the header bar alone cost a millisecond of
+    /// processor time a frame. The points are the outline's own, and where a corner centre meets the
+    /// middle's side it lies exactly on it (the arcs end on the axes), so no sample falls between.
     /// </summary>
     private void FillRoundedRect(UiQuad q, PixelRect uv, int segments)
     {
         var n = segments + 1;
         Vector2 Arc(int corner, int k) => shape[(corner * n) + k];
         var (br, tr, tl, bl) = UiGeometry.Centres(q.Rect, q.CornerRadius);
-        Rlgl.CheckRenderBatchLimit(4 * (5 + (4 * segments)));
+        Rlgl.CheckRenderBatchLimit(4 * (3 + (4 * segments)));
         Rlgl.Begin(DrawMode.Quads);
-        Quad(br, tr, tl, bl);
-        Quad(Arc(3, segments), Arc(0, 0), br, bl);
+        Quad(Arc(0, 0), Arc(1, segments), Arc(2, 0), Arc(3, segments)); // top to bottom between the corner centres
         Quad(br, Arc(0, segments), Arc(1, 0), tr);
-        Quad(tr, Arc(1, segments), Arc(2, 0), tl);
         Quad(bl, tl, Arc(2, segments), Arc(3, 0));
         ReadOnlySpan<Vector2> centres = [br, tr, tl, bl];
         for (var c = 0; c < 4; c++)
