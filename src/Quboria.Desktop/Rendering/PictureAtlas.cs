@@ -21,27 +21,27 @@ internal sealed class PictureAtlas : IDisposable
     private readonly List<Texture> pending = [];
     private readonly Dictionary<Texture, int> slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> placed = [];
-    private byte[]? pixels;
     private int columns;
     private int rows;
     private int nextPending;
     private Texture2D gpu;
+    private bool ready; // every queued picture placed and the mip chain built
 
-    /// <summary>GL id of the atlas, 0 until it is on the GPU.</summary>
-    public uint Id => gpu.Id;
+    /// <summary>GL id of the atlas, 0 until it is complete.</summary>
+    public uint Id => ready ? gpu.Id : 0;
 
     /// <summary>Pictures in the atlas once it is ready.</summary>
     public int Count => placed.Count;
 
     /// <summary>True once every queued picture is in the atlas or known to stay out.</summary>
-    public bool Ready => gpu.Id != 0 || pending.Count == 0;
+    public bool Ready => ready || pending.Count == 0;
 
-    public bool Contains(Texture texture) => gpu.Id != 0 && slots.ContainsKey(texture);
+    public bool Contains(Texture texture) => ready && slots.ContainsKey(texture);
 
     /// <summary>Queues pictures for the atlas; call before the first frame that draws one.</summary>
     public void Add(IEnumerable<Texture> pictures)
     {
-        if (gpu.Id != 0)
+        if (nextPending > 0 || ready)
         {
             return; // laid out already; later pictures draw from their own textures
         }
@@ -58,7 +58,7 @@ internal sealed class PictureAtlas : IDisposable
     /// <summary>Reads one queued picture (a frame's share of the work); uploads the atlas after the last.</summary>
     public void Step()
     {
-        if (gpu.Id == 0 && pending.Count > 0)
+        if (!ready && pending.Count > 0)
         {
             ReadNext();
             if (nextPending >= pending.Count)
@@ -80,7 +80,7 @@ internal sealed class PictureAtlas : IDisposable
             return false;
         }
 
-        if (gpu.Id == 0)
+        if (!ready)
         {
             while (nextPending < pending.Count)
             {
@@ -99,14 +99,12 @@ internal sealed class PictureAtlas : IDisposable
         return true;
     }
 
-    private void ReadNext()
+    // Each picture goes straight into its cell on the GPU: no copy of the whole atlas in memory.
+    private unsafe void ReadNext()
     {
-        if (pixels is null)
+        if (nextPending == 0 && !Create())
         {
-            columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(pending.Count)));
-            rows = (pending.Count + columns - 1) / columns;
-            pixels = new byte[columns * Cell * rows * Cell * 4];
-            Array.Fill(pixels, (byte)255);
+            return;
         }
 
         var picture = pending[nextPending++];
@@ -116,15 +114,32 @@ internal sealed class PictureAtlas : IDisposable
         }
 
         var slot = placed.Count;
-        var stride = columns * Cell * 4;
-        var origin = ((slot / columns) * Cell * stride) + ((slot % columns) * Cell * 4);
-        for (var y = 0; y < Cell; y++)
+        fixed (byte* data = rgba)
         {
-            rgba.AsSpan(y * Cell * 4, Cell * 4).CopyTo(pixels.AsSpan(origin + (y * stride)));
+            Rlgl.UpdateTexture(gpu.Id, (slot % columns) * Cell, (slot / columns) * Cell, Cell, Cell, PixelFormat.UncompressedR8G8B8A8, data);
         }
 
         slots[picture] = slot;
         placed.Add(picture);
+    }
+
+    // The atlas texture with room for its whole mip chain, so building the chain later allocates nothing more.
+    private unsafe bool Create()
+    {
+        columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(pending.Count)));
+        rows = (pending.Count + columns - 1) / columns;
+        var (width, height) = (columns * Cell, rows * Cell);
+        var levels = 1 + (int)MathF.Floor(MathF.Log2(Math.Max(width, height)));
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+        gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id != 0)
+        {
+            return true;
+        }
+
+        Log.Warning("[Render] Could not make the picture atlas; tiles draw one by one");
+        pending.Clear();
+        return false;
     }
 
     // The picture's texels when it is a 256 × 256 picture with an opaque white rim; null otherwise.
@@ -188,34 +203,32 @@ internal sealed class PictureAtlas : IDisposable
         return true;
     }
 
-    private unsafe void Upload()
+    private void Upload()
     {
-        if (pixels is null || placed.Count == 0)
+        if (gpu.Id == 0 || placed.Count == 0)
         {
             pending.Clear(); // nothing fits: every picture keeps its own texture
-            pixels = null;
             return;
         }
 
-        fixed (byte* data = pixels)
+        // White where no picture went: a neighbour's edge is read there at a cell's rim.
+        var white = GC.AllocateUninitializedArray<byte>(Cell * Cell * 4);
+        Array.Fill(white, (byte)255);
+        for (var slot = placed.Count; slot < columns * rows; slot++)
         {
-            var image = new Image { Data = data, Width = columns * Cell, Height = rows * Cell, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-
-        pixels = null;
-        if (gpu.Id == 0)
-        {
-            Log.Warning("[Render] Could not upload the picture atlas; tiles draw one by one");
-            slots.Clear();
-            placed.Clear();
-            pending.Clear();
-            return;
+            unsafe
+            {
+                fixed (byte* data = white)
+                {
+                    Rlgl.UpdateTexture(gpu.Id, (slot % columns) * Cell, (slot / columns) * Cell, Cell, Cell, PixelFormat.UncompressedR8G8B8A8, data);
+                }
+            }
         }
 
         Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        ready = true;
         Log.Debug($"[Render] Picture atlas: {placed.Count} of {pending.Count} pictures, {columns * Cell} x {rows * Cell}");
     }
 
@@ -226,5 +239,7 @@ internal sealed class PictureAtlas : IDisposable
             Raylib.UnloadTexture(gpu);
             gpu = default;
         }
+
+        ready = false;
     }
 }
