@@ -5,7 +5,8 @@ namespace Quboria.Engine;
 /// <summary>
 /// Resources by path under one root folder (the game's <c>assets/Resources</c>). A path has no
 /// extension ("Shape/12", "Texture"); folder listings are ordered by file name (ordinal), so the
-/// load order is the same on every machine. Loaded assets are cached.
+/// load order is the same on every machine. Pictures, sounds and fonts are cached (a few numbers
+/// each, their data stays on disk); text is read from its file each time it is asked for.
 /// </summary>
 public sealed class ResourceLibrary
 {
@@ -36,7 +37,11 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>Text resource, or null (with a warning) when missing.</summary>
-    public TextAsset? LoadText(string path) => Load(path, TextExtensions, ReadText) as TextAsset;
+    /// <remarks>
+    /// Not cached: a level file is asked for once per level and reads in microseconds, while
+    /// keeping each one read would hold every level of a long session in memory.
+    /// </remarks>
+    public TextAsset? LoadText(string path) => Read(path, TextExtensions, ReadText) as TextAsset;
 
     public Texture? LoadTexture(string path) => Load(path, ImageExtensions, ReadTexture) as Texture;
 
@@ -97,6 +102,13 @@ public sealed class ResourceLibrary
             return cached;
         }
 
+        var asset = Read(path, extensions, read);
+        cache[key] = asset;
+        return asset;
+    }
+
+    private Asset? Read(string path, string[] extensions, Func<string, string, Asset> read)
+    {
         var file = Resolve(path, extensions);
         Asset? asset = null;
         if (file is null)
@@ -115,7 +127,6 @@ public sealed class ResourceLibrary
             }
         }
 
-        cache[key] = asset;
         return asset;
     }
 
