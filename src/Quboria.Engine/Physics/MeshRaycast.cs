@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quboria.Engine;
 
@@ -95,6 +96,7 @@ public sealed class MeshRaycast
     }
 
     /// <summary>Möller–Trumbore: where the ray o + t·d meets triangle (a, a + e1, a + e2), for t ≥ 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // the inner loop of every pick
     public static bool Triangle(Vector3 o, Vector3 d, Vector3 a, Vector3 e1, Vector3 e2, out float t)
     {
         t = 0f;
@@ -125,6 +127,7 @@ public sealed class MeshRaycast
     }
 
     // Whether the ray meets a box before maxDistance (division by zero gives infinities that compare right).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(Vector3 o, Vector3 invD, Vector3 min, Vector3 max, float maxDistance)
     {
         var t1 = (min - o) * invD;
