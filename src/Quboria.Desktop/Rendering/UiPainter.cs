@@ -27,6 +27,7 @@ internal sealed class UiPainter : IDisposable
     private readonly List<Vector2> inner = [];
     private readonly UiGeometry.Pieces pieces = new();
     private readonly List<PixelRect> clips = [];
+    private readonly RoundedBoxes boxes = new();
     private int screenHeight;
 
     public UiPainter(GpuTextures textures) => this.textures = textures;
@@ -56,20 +57,25 @@ internal sealed class UiPainter : IDisposable
                     DrawQuad(q);
                     break;
                 case UiText t:
+                    boxes.Leave();
                     DrawText(t);
                     break;
                 case UiMesh m:
+                    boxes.Leave();
                     DrawMesh(m);
                     break;
                 case UiClipPush push:
+                    boxes.Leave();
                     PushClip(push.ScreenRect);
                     break;
                 case UiClipPop:
+                    boxes.Leave();
                     PopClip();
                     break;
             }
         }
 
+        boxes.Leave();
         Rlgl.DrawRenderBatchActive();
         if (clips.Count > 0)
         {
@@ -92,6 +98,12 @@ internal sealed class UiPainter : IDisposable
         }
 
         var scale = ScaleOf(q.World);
+        if (boxes.TryDraw(q, scale))
+        {
+            return;
+        }
+
+        boxes.Leave();
         var segments = UiGeometry.SegmentsFor(q.CornerRadius * scale);
         shape.Clear();
         UiGeometry.RoundedRect(r, q.CornerRadius, segments, shape);
@@ -417,6 +429,7 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        boxes.Dispose();
         foreach (var f in fonts)
         {
             Raylib.UnloadFont(f);
