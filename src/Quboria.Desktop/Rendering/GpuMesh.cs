@@ -196,9 +196,6 @@ internal sealed class GpuMesh
         Rlgl.EnableVertexAttribute(ColorLocation);
     }
 
-    /// <summary>The vertex buffer's GL id: a vertex array built over it is stale once this changes.</summary>
-    public uint Buffer => vbo;
-
     /// <summary>Points the bound vertex array back at this mesh's own indices.</summary>
     public void BindIndices() => Rlgl.EnableVertexBufferElement(ebo);
 

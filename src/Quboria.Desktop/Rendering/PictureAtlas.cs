@@ -30,9 +30,6 @@ internal sealed class PictureAtlas : IDisposable
     /// <summary>GL id of the atlas, 0 until it is complete.</summary>
     public uint Id => ready ? gpu.Id : 0;
 
-    /// <summary>Pictures in the atlas once it is ready.</summary>
-    public int Count => placed.Count;
-
     /// <summary>True once every queued picture is in the atlas or known to stay out.</summary>
     public bool Ready => ready || pending.Count == 0;
 
