@@ -53,26 +53,16 @@ public sealed class BounsRewardPopUpController : SingletonComponent<BounsRewardP
         }
     }
 
-    public void On_Double_Reward_Btn_Click()
-    {
-        GameManager.Play_Button_Click_Sound();
-        if (!doubled)
-        {
-            AdsManager.Inst?.RequestAndLoadRewardedAd("BonusReward");
-        }
-    }
+    public void On_Double_Reward_Btn_Click() => DoubleReward.Ask(doubled, "BonusReward");
 
     /// <summary>The video's reward: the bonus once more (never twice); the popup closes a second later.</summary>
     public void Give_Reward()
     {
-        if (doubled || IsDestroyed || GameObject.IsDestroyPending)
+        if (!DoubleReward.Take(this, ref doubled, doubleRewardBtn))
         {
             return;
         }
 
-        doubled = true;
-        doubleRewardBtn?.SetActive(false);
-        GeneralRefrencesManager.Inst?.No_Click_Panel_On_Off(true);
         GameManager.Inst?.Make_Toast(DoubledToast);
         var level = LevelCompletePopUpController.Inst;
         if (GameManager.Inst is { } gm)

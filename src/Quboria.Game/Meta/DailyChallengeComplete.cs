@@ -15,8 +15,7 @@ namespace Quboria.Game;
 public sealed class DailyChallengeComplete : Component
 {
     public const int FreeCoins = 60;
-    public const float TextMargin = 120f;
-    private static readonly WaitForSeconds StarGap = new(0.2f);
+    public const float TextMargin = ResultPopup.TextMargin;
 
     public Text? diamondText;
     public Text? coinText;
@@ -40,9 +39,7 @@ public sealed class DailyChallengeComplete : Component
 
     protected override void Awake()
     {
-        var (width, _) = GeneralRefrencesManager.Inst?.Get_Canvas_Width_Height() ?? (1080f, 1920f);
-        Place(leftParticle, (-width / 2f) - 100f);
-        Place(rightParticle, (width / 2f) + 100f);
+        ResultPopup.Place_Cannons(leftParticle, rightParticle);
 
         // Recorded the moment the popup exists: the next game screen loads the normal level, the
         // next challenge is queued, and today's is done.
@@ -61,14 +58,6 @@ public sealed class DailyChallengeComplete : Component
         DailyChallengeDay.Record_Win(GameObject.World.Services.Platform.Now);
     }
 
-    private static void Place(RectTransform? rt, float x)
-    {
-        if (rt is not null)
-        {
-            rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
-        }
-    }
-
     protected override void Start()
     {
         Set_Text();
@@ -78,19 +67,7 @@ public sealed class DailyChallengeComplete : Component
         GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(true);
     }
 
-    public void Set_Text()
-    {
-        if (coinText is null)
-        {
-            return;
-        }
-
-        coinText.Value = GeneralDataManager.GameData.Coins.ToString(CultureInfo.InvariantCulture);
-        if (coinText.Transform.Parent is RectTransform bg)
-        {
-            bg.SizeDelta = new Vector2(coinText.PreferredWidth + TextMargin, bg.SizeDelta.Y);
-        }
-    }
+    public void Set_Text() => ResultPopup.Show_Coins(coinText);
 
     public void Increase_Score_Anim()
     {
@@ -101,17 +78,7 @@ public sealed class DailyChallengeComplete : Component
 
         SoundManager.Inst?.Play("score_increment");
         var n = HeaderController.Inst?.DiamondCountPerLevel ?? 0;
-        if (diamondText is not null)
-        {
-            var value = 0;
-            var text = diamondText;
-            text.Value = "0";
-            Tweens.Int(() => value, v =>
-            {
-                value = v;
-                text.Value = v.ToString(CultureInfo.InvariantCulture);
-            }, n, 0.15f).SetEase(Ease.Linear).SetTarget(GameObject);
-        }
+        ResultPopup.Count(diamondText, 0, n, 0.15f, GameObject);
 
         var data = GeneralDataManager.GameData;
         data.Diamonds += n;
@@ -130,21 +97,7 @@ public sealed class DailyChallengeComplete : Component
         rightParticle?.GetComponent<ParticleSystem>()?.Play();
     }
 
-    public void Star_Fill_Anim() => StartRoutine(Star_Fill());
-
-    private IEnumerator Star_Fill()
-    {
-        for (var i = 0; i < StarCount && i < star.Count; i++)
-        {
-            var s = star[i].Transform;
-            star[i].GetComponent<StarView>()?.Fill();
-            Tweens.Sequence()
-                .Append(Tweens.Scale(s, 1.2f, 0.2f))
-                .Append(Tweens.Scale(s, 1f, 0.05f))
-                .SetTarget(star[i]);
-            yield return StarGap;
-        }
-    }
+    public void Star_Fill_Anim() => StartRoutine(ResultPopup.Fill_Stars(star, StarCount));
 
     public void Open_Bonus_Reward_PopUp()
     {
@@ -191,8 +144,7 @@ public sealed class DailyChallengeComplete : Component
         }
 
         leaving = true;
-        GameManager.Play_Button_Click_Sound();
-        GameManager.Inst?.StartRoutine(GameManager.Reopen_Game_Screen(CloseThisPopup, WaitForFixedUpdate.Instance));
+        ResultPopup.Leave(toGame: true, CloseThisPopup);
     }
 
     public void On_Home_Btn_Click()
@@ -203,17 +155,8 @@ public sealed class DailyChallengeComplete : Component
         }
 
         leaving = true;
-        GameManager.Play_Button_Click_Sound();
-        GameManager.Leave_To_Home(CloseThisPopup);
+        ResultPopup.Leave(toGame: false, CloseThisPopup);
     }
 
-    public void CloseThisPopup()
-    {
-        if (isBonusPopUpWillOpen || IsDestroyed || GameObject.IsDestroyPending)
-        {
-            return;
-        }
-
-        GameManager.Close_Popup_Over_Board(GameObject);
-    }
+    public void CloseThisPopup() => ResultPopup.Close(this, isBonusPopUpWillOpen);
 }

@@ -77,26 +77,16 @@ public sealed class DailyRewardPopUpController : SingletonComponent<DailyRewardP
 
     public static void Play_Coin_Effect() => HomeScreenController.Inst?.Play_Coin_Effect_Particle();
 
-    public void On_Double_Reward_Btn_Click()
-    {
-        GameManager.Play_Button_Click_Sound();
-        if (!doubled)
-        {
-            AdsManager.Inst?.RequestAndLoadRewardedAd("DailyReward");
-        }
-    }
+    public void On_Double_Reward_Btn_Click() => DoubleReward.Ask(doubled, "DailyReward");
 
     /// <summary>The video's reward: the same amount once more (never twice), then the popup closes.</summary>
     public void Give_Reward()
     {
-        if (doubled || IsDestroyed || GameObject.IsDestroyPending)
+        if (!DoubleReward.Take(this, ref doubled, doubleRewardBtn))
         {
             return;
         }
 
-        doubled = true;
-        doubleRewardBtn?.SetActive(false);
-        GeneralRefrencesManager.Inst?.No_Click_Panel_On_Off(true);
         if (GameManager.Inst is { } gm)
         {
             var target = targetPoint ?? CoinParent ?? Transform;

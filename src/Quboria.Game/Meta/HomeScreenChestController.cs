@@ -108,26 +108,16 @@ public sealed class HomeScreenChestController : Component
         doubleRewardBtn?.SetActive(!doubled && rewardValue > 0);
     }
 
-    public void On_Double_Reward_Btn_Click()
-    {
-        GameManager.Play_Button_Click_Sound();
-        if (!doubled)
-        {
-            AdsManager.Inst?.RequestAndLoadRewardedAd("HomeScreenChest");
-        }
-    }
+    public void On_Double_Reward_Btn_Click() => DoubleReward.Ask(doubled, "HomeScreenChest");
 
     /// <summary>The video's reward: the chest's coins once more (never twice), then the popup closes.</summary>
     public void Give_Reward()
     {
-        if (doubled || IsDestroyed || GameObject.IsDestroyPending)
+        if (!DoubleReward.Take(this, ref doubled, doubleRewardBtn))
         {
             return;
         }
 
-        doubled = true;
-        doubleRewardBtn?.SetActive(false);
-        GeneralRefrencesManager.Inst?.No_Click_Panel_On_Off(true);
         var target = HomeScreenController.Inst?.coinIconRef?.Transform ?? Transform;
         if (GameManager.Inst is { } gm)
         {

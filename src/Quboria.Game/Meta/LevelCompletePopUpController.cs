@@ -15,11 +15,10 @@ namespace Quboria.Game;
 public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompletePopUpController>
 {
     public const int FreeCoins = 60;
-    public const float TextMargin = 120f;
+    public const float TextMargin = ResultPopup.TextMargin;
     public const int BurstDiamonds = 10;
 
     private static readonly WaitForSeconds BurstGap = new(0.035f);
-    private static readonly WaitForSeconds StarGap = new(0.2f);
     private static readonly WaitForSeconds CoinWait = new(0.5f);
 
     public Text? diamondText;
@@ -49,17 +48,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
     protected override void Awake()
     {
         SetInstance();
-        var (width, _) = GeneralRefrencesManager.Inst?.Get_Canvas_Width_Height() ?? (1080f, 1920f);
-        Place(leftParticle, (-width / 2f) - 100f);
-        Place(rightParticle, (width / 2f) + 100f);
-    }
-
-    private static void Place(RectTransform? rt, float x)
-    {
-        if (rt is not null)
-        {
-            rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
-        }
+        ResultPopup.Place_Cannons(leftParticle, rightParticle);
     }
 
     protected override void Start()
@@ -92,30 +81,13 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         return secondsLeft > timeLimit / 8 ? 1 : 0;
     }
 
-    public void Set_Text()
-    {
-        if (coinText is null)
-        {
-            return;
-        }
-
-        coinText.Value = GeneralDataManager.GameData.Coins.ToString(CultureInfo.InvariantCulture);
-        Fit(coinText);
-    }
-
-    private static void Fit(Text text)
-    {
-        if (text.Transform.Parent is RectTransform bg)
-        {
-            bg.SizeDelta = new Vector2(text.PreferredWidth + TextMargin, bg.SizeDelta.Y);
-        }
-    }
+    public void Set_Text() => ResultPopup.Show_Coins(coinText);
 
     public void Increase_Score_Anim()
     {
         SoundManager.Inst?.Play("score_increment");
         var n = HeaderController.Inst?.DiamondCountPerLevel ?? 0;
-        Count(0, n, 0.15f);
+        ResultPopup.Count(diamondText, 0, n, 0.15f, GameObject);
         var data = GeneralDataManager.GameData;
         data.Diamonds += n;
         data.ChestValue += n;
@@ -126,7 +98,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         SoundManager.Inst?.Play("slider_fill");
         StartRoutine(Diamond_Burst());
         var n = HeaderController.Inst?.DiamondCountPerLevel ?? 0;
-        Count(n, 0, 1f);
+        ResultPopup.Count(diamondText, n, 0, 1f, GameObject);
         var to = (float)GeneralDataManager.GameData.ChestValue / GeneralRefrencesManager.Get_Home_Screen_Chest_max_value();
         if (giftBox is null)
         {
@@ -135,22 +107,6 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         }
 
         Tweens.Fill(giftBox, MathF.Min(1f, to), 0.5f).SetEase(Ease.Linear).SetTarget(GameObject).OnComplete(Check_Is_Chest_Complete);
-    }
-
-    private void Count(int from, int to, float seconds)
-    {
-        if (diamondText is null)
-        {
-            return;
-        }
-
-        var value = from;
-        diamondText.Value = from.ToString(CultureInfo.InvariantCulture);
-        Tweens.Int(() => value, v =>
-        {
-            value = v;
-            diamondText.Value = v.ToString(CultureInfo.InvariantCulture);
-        }, to, seconds).SetEase(Ease.Linear).SetTarget(GameObject);
     }
 
     private IEnumerator Diamond_Burst()
@@ -187,8 +143,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
             data.BonusPopUpOpenCount++;
             if (coinText is not null)
             {
-                coinText.Value = "+" + reward.ToString(CultureInfo.InvariantCulture);
-                Fit(coinText);
+                ResultPopup.Show(coinText, "+" + reward.ToString(CultureInfo.InvariantCulture));
             }
 
             GameManager.Increase_Coin(reward);
@@ -219,21 +174,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
 
     public void Play_Coin_Effect_Particle() => coinEffect?.Play();
 
-    public void Star_Fill_Anim() => StartRoutine(Star_Fill());
-
-    private IEnumerator Star_Fill()
-    {
-        for (var i = 0; i < StarCount && i < star.Count; i++)
-        {
-            var s = star[i].Transform;
-            star[i].GetComponent<StarView>()?.Fill();
-            Tweens.Sequence()
-                .Append(Tweens.Scale(s, 1.2f, 0.2f))
-                .Append(Tweens.Scale(s, 1f, 0.05f))
-                .SetTarget(star[i]);
-            yield return StarGap;
-        }
-    }
+    public void Star_Fill_Anim() => StartRoutine(ResultPopup.Fill_Stars(star, StarCount));
 
     /// <summary>The celebration of a won level plays before the popup; nothing more here.</summary>
     public void Play_Particle_System()
@@ -272,8 +213,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         }
 
         leaving = true;
-        GameManager.Play_Button_Click_Sound();
-        GameManager.Inst?.StartRoutine(GameManager.Reopen_Game_Screen(CloseThisPopup, WaitForFixedUpdate.Instance));
+        ResultPopup.Leave(toGame: true, CloseThisPopup);
     }
 
     public void On_Home_Btn_Click()
@@ -284,19 +224,10 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         }
 
         leaving = true;
-        GameManager.Play_Button_Click_Sound();
-        GameManager.Leave_To_Home(CloseThisPopup);
+        ResultPopup.Leave(toGame: false, CloseThisPopup);
     }
 
-    public void CloseThisPopup()
-    {
-        if (isBonusPopUpWillOpen || IsDestroyed || GameObject.IsDestroyPending)
-        {
-            return;
-        }
-
-        GameManager.Close_Popup_Over_Board(GameObject);
-    }
+    public void CloseThisPopup() => ResultPopup.Close(this, isBonusPopUpWillOpen);
 
     private void Set_Buttons(bool on)
     {

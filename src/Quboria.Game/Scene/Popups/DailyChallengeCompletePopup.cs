@@ -27,20 +27,7 @@ public static class DailyChallengeCompletePopup
         var card = frame.Card;
         var c = root.AddComponent<DailyChallengeComplete>();
 
-        var empty = kit.Resources.LoadTexture("Icons/star-empty-128");
-        var full = kit.Resources.LoadTexture("Icons/star-128");
-        for (var i = 0; i < 3; i++)
-        {
-            var size = i == 1 ? 230f : 180f;
-            var rt = UiFactory.Rect(card, "Star" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 230, i == 1 ? 360 : 320), new Vector2(size, size));
-            var img = rt.GameObject.AddComponent<Image>();
-            img.Texture = empty;
-            img.PreserveAspect = true;
-            var view = rt.GameObject.AddComponent<StarView>();
-            view.image = img;
-            view.filled = full;
-            c.star.Add(rt.GameObject);
-        }
+        c.star.AddRange(ResultPopupParts.Stars(card, kit, 360, 320));
 
         UiFactory.Icon(card, "trophy", new Vector2(0.5f, 0.5f), new Vector2(0, 130), 170);
 

@@ -32,21 +32,7 @@ public static class LevelCompletePopup
         var card = frame.Card;
         var c = root.AddComponent<LevelCompletePopUpController>();
 
-        // Stars: the middle one higher and larger, all empty until the rating fills them.
-        var empty = kit.Resources.LoadTexture("Icons/star-empty-128");
-        var full = kit.Resources.LoadTexture("Icons/star-128");
-        for (var i = 0; i < 3; i++)
-        {
-            var size = i == 1 ? 230f : 180f;
-            var rt = UiFactory.Rect(card, "Star" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 230, i == 1 ? 400 : 360), new Vector2(size, size));
-            var img = rt.GameObject.AddComponent<Image>();
-            img.Texture = empty;
-            img.PreserveAspect = true;
-            var view = rt.GameObject.AddComponent<StarView>();
-            view.image = img;
-            view.filled = full;
-            c.star.Add(rt.GameObject);
-        }
+        c.star.AddRange(ResultPopupParts.Stars(card, kit, 400, 360));
 
         // This level's diamonds, counted up and then poured into the chest.
         var pill = UiFactory.Rect(card, "DiamondPill", new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(300, 110));

@@ -4,9 +4,31 @@ using Quboria.Engine.UI;
 
 namespace Quboria.Game.Scene;
 
-/// <summary>What the level-complete and daily-challenge-complete cards share: the coin pill, the free-coins video, Next and Home, the confetti.</summary>
+/// <summary>What the level-complete and daily-challenge-complete cards share: the stars, the coin pill, the free-coins video, Next and Home, the confetti.</summary>
 public static class ResultPopupParts
 {
+    /// <summary>Three stars, the middle one higher (at <paramref name="middleY"/>) and larger, all empty until the rating fills them.</summary>
+    public static List<GameObject> Stars(RectTransform card, PopupKit kit, float middleY, float sideY)
+    {
+        var empty = kit.Resources.LoadTexture("Icons/star-empty-128");
+        var full = kit.Resources.LoadTexture("Icons/star-128");
+        var stars = new List<GameObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 230f : 180f;
+            var rt = UiFactory.Rect(card, "Star" + i, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 230, i == 1 ? middleY : sideY), new Vector2(size, size));
+            var img = rt.GameObject.AddComponent<Image>();
+            img.Texture = empty;
+            img.PreserveAspect = true;
+            var view = rt.GameObject.AddComponent<StarView>();
+            view.image = img;
+            view.filled = full;
+            stars.Add(rt.GameObject);
+        }
+
+        return stars;
+    }
+
     /// <summary>The balance the popup pays into: its text, the coin icon coins fly to, and the icon's burst.</summary>
     public static (Text Text, GameObject Icon, ParticleSystem Effect) Coin_Pill(RectTransform parent, Vector2 at, float width, float iconX, FontAsset? font)
     {
