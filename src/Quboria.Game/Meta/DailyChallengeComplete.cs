@@ -136,7 +136,12 @@ public sealed class DailyChallengeComplete : Component
 
     public void Play_Coin_Effect_Particle() => coinEffect?.Play();
 
-    public void On_Next_Btn_Click()
+    public void On_Next_Btn_Click() => Leave(toGame: true);
+
+    public void On_Home_Btn_Click() => Leave(toGame: false);
+
+    // Once, and only when the bonus popup is not on its way and the result is in.
+    private void Leave(bool toGame)
     {
         if (isBonusPopUpWillOpen || !IsScoreBanked || leaving)
         {
@@ -144,18 +149,7 @@ public sealed class DailyChallengeComplete : Component
         }
 
         leaving = true;
-        ResultPopup.Leave(toGame: true, CloseThisPopup);
-    }
-
-    public void On_Home_Btn_Click()
-    {
-        if (isBonusPopUpWillOpen || !IsScoreBanked || leaving)
-        {
-            return;
-        }
-
-        leaving = true;
-        ResultPopup.Leave(toGame: false, CloseThisPopup);
+        ResultPopup.Leave(toGame, CloseThisPopup);
     }
 
     public void CloseThisPopup() => ResultPopup.Close(this, isBonusPopUpWillOpen);

@@ -205,7 +205,12 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         Set_Text();
     }
 
-    public void On_Next_Btn_Click()
+    public void On_Next_Btn_Click() => Leave(toGame: true);
+
+    public void On_Home_Btn_Click() => Leave(toGame: false);
+
+    // Once, and only when the bonus popup is not on its way and the result is in.
+    private void Leave(bool toGame)
     {
         if (isBonusPopUpWillOpen || !IsLevelAdvanced || leaving)
         {
@@ -213,18 +218,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         }
 
         leaving = true;
-        ResultPopup.Leave(toGame: true, CloseThisPopup);
-    }
-
-    public void On_Home_Btn_Click()
-    {
-        if (isBonusPopUpWillOpen || !IsLevelAdvanced || leaving)
-        {
-            return;
-        }
-
-        leaving = true;
-        ResultPopup.Leave(toGame: false, CloseThisPopup);
+        ResultPopup.Leave(toGame, CloseThisPopup);
     }
 
     public void CloseThisPopup() => ResultPopup.Close(this, isBonusPopUpWillOpen);
