@@ -23,12 +23,14 @@ public sealed class MeshRaycast
     /// <summary>
     /// The nearest front- or back-facing triangle of <paramref name="renderer"/>'s mesh along the
     /// ray, within <paramref name="maxDistance"/>; <paramref name="distance"/> is in world units
-    /// along the normalised ray and <paramref name="localNormal"/> is the triangle's normal in mesh space.
+    /// along the normalised ray and <paramref name="normal"/> is the triangle's unit normal in world
+    /// space, facing the ray.
     /// </summary>
-    public bool Raycast(MeshRenderer renderer, Ray ray, float maxDistance, out float distance, out Vector3 localNormal)
+    public bool Raycast(MeshRenderer renderer, Ray ray, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
-        localNormal = default;
+        normal = default;
+        var localNormal = default(Vector3);
         var mesh = renderer.Mesh;
         if (mesh is null || mesh.Indices.Length < 3)
         {
@@ -91,6 +93,8 @@ public sealed class MeshRaycast
             localNormal = -localNormal;
         }
 
+        // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
+        normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(toLocal)));
         distance = best;
         return true;
     }
