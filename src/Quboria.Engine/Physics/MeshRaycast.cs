@@ -101,7 +101,7 @@ public sealed class MeshRaycast
 
     /// <summary>Möller–Trumbore: where the ray o + t·d meets triangle (a, a + e1, a + e2), for t ≥ 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)] // the inner loop of every pick
-    public static bool Triangle(Vector3 o, Vector3 d, Vector3 a, Vector3 e1, Vector3 e2, out float t)
+    private static bool Triangle(Vector3 o, Vector3 d, Vector3 a, Vector3 e1, Vector3 e2, out float t)
     {
         t = 0f;
         var p = Vector3.Cross(d, e2);
