@@ -10,14 +10,7 @@ internal static class CommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preference file, caches and the log." };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)." };
-        size.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (text is not null && LaunchOptions.ParseSize(text, out var error) is null)
-            {
-                r.AddError(error!);
-            }
-        });
+        Check(size, text => LaunchOptions.ParseSize(text, out var error) is null ? error : null);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var testMode = new Option<bool>("--test-mode") { Description = "Show the test tools (skip level)." };
         var offline = new Option<bool>("--offline") { Description = "Treat the network as unreachable." };
@@ -33,42 +26,15 @@ internal static class CommandLine
         });
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --after seconds." };
         var levels = new Option<string?>("--levels") { Description = "With --headless --autoplay: the levels the bot plays, FROM-TO (default 1-30)." };
-        levels.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (text is not null && LaunchOptions.ParseLevels(text, out var error) is null)
-            {
-                r.AddError(error!);
-            }
-        });
+        Check(levels, text => LaunchOptions.ParseLevels(text, out var error) is null ? error : null);
         var show = new Option<string?>("--show") { Description = "Open the popup NAME once the home screen is up (Pause, Setting, GameOver, LevelComplete, ...)." };
-        show.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (text is not null && Game.LaunchRequests.Popup_Named(text) is null)
-            {
-                r.AddError($"--show: no popup named '{text}'. Known: {Game.LaunchRequests.Popup_Names()}.");
-            }
-        });
+        Check(show, text => Game.LaunchRequests.Popup_Named(text) is null ? $"--show: no popup named '{text}'. Known: {Game.LaunchRequests.Popup_Names()}." : null);
         var deal = new Option<string?>("--deal") { Description = "Play the board with this code (shown in the pause popup); the run stores no progress." };
-        deal.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } text && Game.DealCode.Parse(text, out var error) is null)
-            {
-                r.AddError("--deal: " + error);
-            }
-        });
+        Check(deal, text => Game.DealCode.Parse(text, out var error) is null ? "--deal: " + error : null);
         var reminders = new Option<bool>("--reminders") { Description = "Print the scheduled return reminders in local time, then exit." };
         var verbose = new Option<bool>("--verbose") { Description = "Show debug lines in the log." };
         var date = new Option<string?>("--date") { Description = "Play as if today were this local date, yyyy-MM-dd (the daily reward and challenge follow it)." };
-        date.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (text is not null && LaunchOptions.ParseDate(text, out var error) is null)
-            {
-                r.AddError(error!);
-            }
-        });
+        Check(date, text => LaunchOptions.ParseDate(text, out var error) is null ? error : null);
         var seed = new Option<int?>("--seed") { Description = "With --headless --autoplay: seed of the run's random choices (printed first; a fresh one by default)." };
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
@@ -110,4 +76,14 @@ internal static class CommandLine
         });
         return root;
     }
+
+    // Rejects a given value when check names a fault in it (null: the value is fine).
+    private static void Check(Option<string?> option, Func<string, string?> check) =>
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && check(text) is { } error)
+            {
+                r.AddError(error);
+            }
+        });
 }

@@ -121,16 +121,12 @@ public sealed class BoxCollider : Component
     {
         hit = default;
         shapeTest ??= new MeshRaycast();
-        if (!shapeTest.Raycast(shape, ray, maxDistance, out var distance, out var localNormal))
+        if (!shapeTest.Raycast(shape, ray, maxDistance, out var distance, out var normal))
         {
             return false;
         }
 
         var dir = Vector3.Normalize(ray.Direction);
-        var toWorld = shape.Transform.LocalToWorldMatrix;
-        var normal = Matrix4x4.Invert(toWorld, out var toLocal)
-            ? Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(toLocal)))
-            : -dir;
         hit = new RaycastHit(this, ray.Origin + (dir * distance), normal, distance);
         return true;
     }

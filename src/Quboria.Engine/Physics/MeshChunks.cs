@@ -14,14 +14,7 @@ internal static class Chunks
 
     private const int TrianglesPerChunk = 16;
 
-    private sealed class Entry(int version, Chunk[] chunks, (Vector3 Min, Vector3 Max) bounds)
-    {
-        public int Version { get; } = version;
-
-        public Chunk[] Items { get; } = chunks;
-
-        public (Vector3 Min, Vector3 Max) Bounds { get; } = bounds;
-    }
+    private sealed record Entry(int Version, Chunk[] Items, (Vector3 Min, Vector3 Max) Bounds);
 
     private static readonly ConditionalWeakTable<Mesh, Entry> Table = new();
 

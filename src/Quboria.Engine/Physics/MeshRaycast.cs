@@ -23,12 +23,14 @@ public sealed class MeshRaycast
     /// <summary>
     /// The nearest front- or back-facing triangle of <paramref name="renderer"/>'s mesh along the
     /// ray, within <paramref name="maxDistance"/>; <paramref name="distance"/> is in world units
-    /// along the normalised ray and <paramref name="localNormal"/> is the triangle's normal in mesh space.
+    /// along the normalised ray and <paramref name="normal"/> is the triangle's unit normal in world
+    /// space, facing the ray.
     /// </summary>
-    public bool Raycast(MeshRenderer renderer, Ray ray, float maxDistance, out float distance, out Vector3 localNormal)
+    public bool Raycast(MeshRenderer renderer, Ray ray, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
-        localNormal = default;
+        normal = default;
+        var localNormal = default(Vector3);
         var mesh = renderer.Mesh;
         if (mesh is null || mesh.Indices.Length < 3)
         {
@@ -91,13 +93,15 @@ public sealed class MeshRaycast
             localNormal = -localNormal;
         }
 
+        // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
+        normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(toLocal)));
         distance = best;
         return true;
     }
 
     /// <summary>Möller–Trumbore: where the ray o + t·d meets triangle (a, a + e1, a + e2), for t ≥ 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)] // the inner loop of every pick
-    public static bool Triangle(Vector3 o, Vector3 d, Vector3 a, Vector3 e1, Vector3 e2, out float t)
+    private static bool Triangle(Vector3 o, Vector3 d, Vector3 a, Vector3 e1, Vector3 e2, out float t)
     {
         t = 0f;
         var p = Vector3.Cross(d, e2);

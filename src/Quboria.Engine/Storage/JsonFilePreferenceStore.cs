@@ -97,10 +97,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
-    public string? KeepUnreadable(string label, string text) => Keep_Aside(label, Utf8.GetBytes(text));
+    public string? KeepUnreadable(string label, string text) => KeepAside(label, Utf8.GetBytes(text));
 
     // The copy holds exactly the bytes given: a damaged file is kept as it was, never re-encoded.
-    private string? Keep_Aside(string label, byte[] bytes)
+    private string? KeepAside(string label, byte[] bytes)
     {
         var dir = System.IO.Path.GetDirectoryName(Path)!;
         var stem = System.IO.Path.GetFileNameWithoutExtension(Path);
@@ -167,14 +167,14 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             {
                 // A key given twice reads as its last value, as JSON readers take it; the file is kept for the other.
                 Log.Warning($"[Preferences] {Path} gives {string.Join(", ", repeated.Distinct())} more than once; the last value is used");
-                Keep_Aside("preference file", bytes);
+                KeepAside("preference file", bytes);
             }
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException)
         {
             values.Clear();
             Log.Error($"[Preferences] {Path} is unreadable ({e.Message}); starting empty");
-            Keep_Aside("preference file", bytes);
+            KeepAside("preference file", bytes);
         }
     }
 
