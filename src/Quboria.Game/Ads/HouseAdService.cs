@@ -79,7 +79,7 @@ public sealed class HouseAdService : Component, IRewardedAdService
 
         var go = card.Instantiate(cardParent);
         ShowingCard = go.GetComponent<HouseAdCard>();
-        if (PauseAppWhileShowing && TimerController.Inst is { } timer && timer.IsInvoking(nameof(TimerController.Start_Countdown)))
+        if (PauseAppWhileShowing && TimerController.Inst is { } timer && timer.Is_Counting_Down)
         {
             timer.Cansel_Timer_Invoke();
             clockHeld = true;

@@ -264,13 +264,13 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             return;
         }
 
-        if (toast is null || (toastParent ?? popUpParent) is null)
+        if (toast is null || (toastParent ?? popUpParent) is not { } layer)
         {
             Log.Warning("[GameManager] No toast template; message was: " + text);
             return;
         }
 
-        ToastRef = toast.Instantiate((toastParent ?? popUpParent)!);
+        ToastRef = toast.Instantiate(layer);
         if (ToastRef.GetComponent<ToastController>() is { messageText: { } label })
         {
             label.Value = text;

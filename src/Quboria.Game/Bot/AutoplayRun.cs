@@ -33,7 +33,7 @@ public static class AutoplayRun
         host.Preferences.SetString(GeneralDataManager.GameDataSaveKey, GameDataJson.Write(RecordAt(from)));
         host.Build(w => GameScene.Build(w, config with { Autoplay = true }));
         var generator = GridManager.Inst ?? throw new InvalidOperationException("no level generator in the scene");
-        generator.random = new Random(seed);
+        generator.Seed_Deals(seed);
         var bot = host.World.FindFirst<ReferenceBot>() ?? throw new InvalidOperationException("no bot in the scene");
         bot.Pace = pace;
 

@@ -6,8 +6,6 @@ namespace Quboria.Game.Bot;
 /// </summary>
 public static class TileChoice
 {
-    public const int Capacity = TrayRules.Capacity;
-
     /// <summary>Index into <paramref name="reachable"/> of the tile to tap, or -1 to look around first.</summary>
     public static int Choose(IReadOnlyList<string> reachable, IReadOnlyDictionary<string, int> tray)
     {
@@ -22,7 +20,7 @@ public static class TileChoice
             used += n;
         }
 
-        var free = Capacity - used;
+        var free = TrayRules.Capacity - used;
         var inReach = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var name in reachable)
         {

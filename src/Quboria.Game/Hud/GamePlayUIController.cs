@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quboria.Engine;
@@ -197,19 +196,9 @@ public sealed partial class GamePlayUIController : SingletonComponent<GamePlayUI
             return;
         }
 
-        skipping = StartRoutine(Skip_To_Next_Level());
-    }
-
-    private IEnumerator Skip_To_Next_Level()
-    {
         GeneralDataManager.GameData.Advance_Level();
         GameManager.Play_Button_Click_Sound();
-        GRMI?.Clear_Level();
-
-        // Not a real switch: it only keeps the next game-screen request from being ignored as a repeat.
-        GameManager.ActiveScreen = Screens.HomeScreen;
-        yield return WaitForEndOfFrame.Instance;
-        GameManager.Inst?.Show_Screen(Screens.GameScreen);
+        skipping = StartRoutine(GameManager.Reopen_Game_Screen(static () => { }, WaitForEndOfFrame.Instance));
     }
 
     public void CloseThisScreen() => GameObject.SetActive(false);

@@ -24,9 +24,6 @@ public static class TrayRules
     /// <summary>Tiles of one picture that clear together.</summary>
     public const int SetSize = 3;
 
-    /// <summary>Whether the tray takes another tile.</summary>
-    public static bool Has_Room(int count) => count < Capacity;
-
     /// <summary>Whether a tray of <paramref name="count"/> tiles with no set to clear is lost.</summary>
     public static bool Is_Full(int count) => count >= Capacity;
 

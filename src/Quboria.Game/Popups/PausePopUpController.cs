@@ -26,7 +26,7 @@ public sealed class PausePopUpController : Component
     protected override void Awake()
     {
         // Read when the popup is made: the manager has just switched the board's blocker on for it.
-        clockWasRunning = TimerController.Inst?.IsInvoking(nameof(TimerController.Start_Countdown)) ?? false;
+        clockWasRunning = TimerController.Inst?.Is_Counting_Down ?? false;
         boardWasOpen = !GameManager.BoardBlockedBeforePopup;
     }
 

@@ -28,7 +28,7 @@ public sealed class ShopPopUpController : SingletonComponent<ShopPopUpController
         overLevel = GameManager.ActiveScreen == Screens.GameScreen;
         if (overLevel)
         {
-            clockWasRunning = TimerController.Inst?.IsInvoking(nameof(TimerController.Start_Countdown)) ?? false;
+            clockWasRunning = TimerController.Inst?.Is_Counting_Down ?? false;
             GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(true);
             TimerController.Inst?.Cansel_Timer_Invoke();
             ComboSliderController.Inst?.Set_Tween(TweenState.Pause);

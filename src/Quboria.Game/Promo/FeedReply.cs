@@ -20,36 +20,18 @@ public static class FeedReply
     /// <summary>Why a reply cannot be used at all (not JSON, not an object, no "url" text or "list" array), or null.</summary>
     public static string? Check(string text)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return "not a JSON object";
-            }
-
-            if (!root.TryGetProperty("url", out var u) || u.ValueKind != JsonValueKind.String)
-            {
-                return "no \"url\" text";
-            }
-
-            return root.TryGetProperty("list", out var l) && l.ValueKind == JsonValueKind.Array ? null : "no \"list\" array";
-        }
-        catch (JsonException e)
-        {
-            return "not JSON (" + e.Message + ")";
-        }
+        using var doc = Open(text, out var problem);
+        return problem;
     }
 
     public static Result Parse(string text)
     {
-        if (Check(text) is { } problem)
+        using var doc = Open(text, out var problem);
+        if (doc is null || problem is not null)
         {
             return new Result("", [], problem);
         }
 
-        using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
         var games = new List<Ad_Games_Detail>();
         string? note = null;
@@ -84,6 +66,28 @@ public static class FeedReply
         }
 
         return new Result(root.GetProperty("url").GetString() ?? "", games, note);
+    }
+
+    // The parsed reply with why it cannot be used, or null; the document is null when the text is not JSON.
+    private static JsonDocument? Open(string text, out string? problem)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            problem = "not JSON (" + e.Message + ")";
+            return null;
+        }
+
+        var root = doc.RootElement;
+        problem = root.ValueKind != JsonValueKind.Object ? "not a JSON object"
+            : !root.TryGetProperty("url", out var u) || u.ValueKind != JsonValueKind.String ? "no \"url\" text"
+            : !root.TryGetProperty("list", out var l) || l.ValueKind != JsonValueKind.Array ? "no \"list\" array"
+            : null;
+        return doc;
     }
 
     // Text as is, a number as its decimal text; anything else counts as missing.

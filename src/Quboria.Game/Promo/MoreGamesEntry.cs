@@ -23,10 +23,9 @@ public abstract class MoreGamesEntry : Component
     public string m_FolderName = ".Crosslist";
 
     private readonly CancellationTokenSource cancel = new();
-    private int failures;
 
-    /// <summary>How many icon loads have finished without an image since the last image.</summary>
-    public int Failures => failures;
+    // Icon loads finished without an image since the last image; sets the retry wait.
+    private int failures;
 
     /// <summary>The open view's list, or null when no view is open.</summary>
     protected abstract IReadOnlyList<Ad_Games_Detail>? ViewList { get; }
@@ -71,14 +70,14 @@ public abstract class MoreGamesEntry : Component
 
         var address = MoreGameAd_Manager.url + thisGameName;
         var mode = m_UseCache ? CacheMode.UseCache : m_Replace ? CacheMode.ReplaceCache : CacheMode.NoCache;
-        var services = GameObject.World.Services;
-        var loader = new ImageDownloader(MaxCachedFiles, services.Platform.DataDirectory, services.Web);
         if (!Engine.Net.WebAddressPolicy.IsFetchable(address))
         {
             Log.Warning($"[MoreGames] Icon address '{address}' is not https (or http on this machine); the entry stays without an icon");
             return;
         }
 
+        var services = GameObject.World.Services;
+        var loader = new ImageDownloader(MaxCachedFiles, services.Platform.DataDirectory, services.Web);
         StartRoutine(loader.Load(myIndex, address, "." + m_FolderName, mode, OnIcon, 0, IconTimeoutSeconds, cancel.Token));
     }
 

@@ -11,11 +11,7 @@ public static class CoinTemplate
     public static Template Create() => new("Coin", parent =>
     {
         var root = UiFactory.Rect(parent, "Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Size, Size));
-        if (UiFactory.Icon(root, "coin", new Vector2(0.5f, 0.5f), Vector2.Zero, Size) is null)
-        {
-            UiFactory.CoinIcon(root, new Vector2(0.5f, 0.5f), Vector2.Zero, Size);
-        }
-
+        HudWidgets.Icon(root, "coin", new Vector2(0.5f, 0.5f), Vector2.Zero, Size);
         root.GameObject.AddComponent<CoinMoveController>();
         return root.GameObject;
     });

@@ -98,28 +98,16 @@ public static class HomeHubBuilder
     // Themes (with its wobble) and more games in the bottom corners, clear of Play in any window shape.
     private static void Bottom_Row(RectTransform safe, FontAsset? font, HomeScreenController c)
     {
-        var themes = Square_Button(safe, "ThemeButton", new Vector2(0.06f, 0f), new Vector2(BottomButton / 2, 170), ThemeFace, ThemeTop, ThemeEdge, c.On_Theme_Btn_Click);
-        Swatches(themes.Transform.Find("Face")!);
+        // No icon: the theme button's face shows swatches of the themes instead.
+        var (themes, themesFace) = HudWidgets.IconButton(safe, "ThemeButton", new Vector2(0.06f, 0f), new Vector2(BottomButton / 2, 170), BottomButton, null,
+            ThemeFace, ThemeTop, ThemeEdge, c.On_Theme_Btn_Click);
+        Swatches(themesFace);
         Caption(themes.Transform, "Themes", font);
         c.themeBtn = (RectTransform)themes.Transform;
 
         var (more, _) = HudWidgets.IconButton(safe, "MoreGamesButton", new Vector2(0.94f, 0f), new Vector2(-BottomButton / 2, 170), BottomButton, "star",
             Palette.HintFace, Palette.HintTop, Palette.HintEdge, c.On_More_Games_Btn_Click);
         Caption(more.Transform, "More Games", font);
-    }
-
-    // The button face without an icon: the theme button draws its own swatches.
-    private static Button Square_Button(RectTransform parent, string name, Vector2 anchor, Vector2 at, Color face, Color top, Color edge, Action onClick)
-    {
-        var root = UiFactory.Rect(parent, name, anchor, at, new Vector2(BottomButton, BottomButton));
-        var lip = UiFactory.Stretch(root, "Lip");
-        lip.AnchoredPosition = new Vector2(0, -BottomButton * 0.07f);
-        UiFactory.Image(lip, edge, BottomButton * 0.28f);
-        var img = UiFactory.Image(UiFactory.Stretch(root, "Face"), face, BottomButton * 0.28f, top, raycast: true);
-        var button = root.GameObject.AddComponent<Button>();
-        button.TargetGraphic = img;
-        button.OnClick += onClick;
-        return button;
     }
 
     // Four theme colours on the theme button's face.

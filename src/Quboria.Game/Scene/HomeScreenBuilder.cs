@@ -23,10 +23,9 @@ public static class HomeScreenBuilder
         safe.GameObject.AddComponent<SafeAreaRectTransform>();
 
         var controller = root.GameObject.AddComponent<HomeScreenController>();
-        controller.coinText = Pill(safe, "CoinPill", new Vector2(0.04f, 1f), font, isCoin: true);
-        controller.coinIconRef = controller.coinText.Transform.Parent?.Find("coinIcon")?.GameObject
-            ?? controller.coinText.Transform.Parent?.Find("CoinIcon")?.GameObject;
-        controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.96f, 1f), font, isCoin: false);
+        controller.coinText = Pill(safe, "CoinPill", new Vector2(0.04f, 1f), font, isCoin: true, out var coinIcon);
+        controller.coinIconRef = coinIcon.GameObject;
+        controller.diamondText = Pill(safe, "DiamondPill", new Vector2(0.96f, 1f), font, isCoin: false, out _);
 
         // Chest bar, logo, title, level, Play and the challenge as one column, shrunk to fit between
         // the pills on a short screen.
@@ -50,20 +49,17 @@ public static class HomeScreenBuilder
         return root.GameObject;
     }
 
-    private static Text Pill(Transform parent, string name, Vector2 anchor, FontAsset? font, bool isCoin)
+    private static Text Pill(Transform parent, string name, Vector2 anchor, FontAsset? font, bool isCoin, out RectTransform icon)
     {
         // The coin pill grows to the right from the left edge, the diamond pill to the left from the right edge.
         var pivot = new Vector2(isCoin ? 0f : 1f, 1f);
         var pill = UiFactory.Rect(parent, name, anchor, new Vector2(0, -40), new Vector2(300, PillHeight), pivot);
         UiFactory.Image(pill, Palette.Pill, PillHeight / 2);
         var iconAt = new Vector2(PillHeight * 0.5f, 0);
-        var icon = UiFactory.Icon(pill, isCoin ? "coin" : "diamond", new Vector2(0f, 0.5f), iconAt, PillHeight * 1.15f);
-        if (icon is null)
-        {
-            _ = isCoin
+        icon = UiFactory.Icon(pill, isCoin ? "coin" : "diamond", new Vector2(0f, 0.5f), iconAt, PillHeight * 1.15f)
+            ?? (isCoin
                 ? UiFactory.CoinIcon(pill, new Vector2(0f, 0.5f), iconAt, PillHeight * 1.05f)
-                : UiFactory.DiamondIcon(pill, new Vector2(0f, 0.5f), iconAt, PillHeight * 1.1f);
-        }
+                : UiFactory.DiamondIcon(pill, new Vector2(0f, 0.5f), iconAt, PillHeight * 1.1f));
 
         var label = UiFactory.Stretch(pill, "Amount");
         label.AnchoredPosition = new Vector2(PillHeight * 0.45f, 0);

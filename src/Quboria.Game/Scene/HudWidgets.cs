@@ -37,9 +37,9 @@ public static class HudWidgets
         return (pill, iconRect, amount);
     }
 
-    /// <summary>A rounded square button with a darker lip and an icon on its face.</summary>
+    /// <summary>A rounded square button with a darker lip and an icon on its face (a bare face when <paramref name="icon"/> is null).</summary>
     public static (Button Button, RectTransform Face) IconButton(
-        Transform parent, string name, Vector2 anchor, Vector2 position, float size, string icon, Color face, Color top, Color edge, Action onClick)
+        Transform parent, string name, Vector2 anchor, Vector2 position, float size, string? icon, Color face, Color top, Color edge, Action onClick)
     {
         var root = UiFactory.Rect(parent, name, anchor, position, new Vector2(size, size));
         var lip = UiFactory.Stretch(root, "Lip");
@@ -47,7 +47,11 @@ public static class HudWidgets
         UiFactory.Image(lip, edge, size * 0.28f);
         var faceRect = UiFactory.Stretch(root, "Face");
         var img = UiFactory.Image(faceRect, face, size * 0.28f, top, raycast: true);
-        Icon(faceRect, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.7f);
+        if (icon is not null)
+        {
+            Icon(faceRect, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.7f);
+        }
+
         var button = root.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick += onClick;

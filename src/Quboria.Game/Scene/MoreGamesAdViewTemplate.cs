@@ -50,25 +50,14 @@ public static class MoreGamesAdViewTemplate
 
         // A scrolling window over the grid, for feeds longer than the card.
         var viewport = UiFactory.Rect(panel, "Viewport", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(GridWidth, CardHeight - 240), new Vector2(0.5f, 1f));
-        UiFactory.Image(viewport, Color.White.WithAlpha(0f), 0, null, raycast: true);
-        viewport.GameObject.AddComponent<Mask>().ShowGraphic = false;
-        var grid = UiFactory.Rect(viewport, "Grid", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
-        grid.AnchorMin = new Vector2(0, 1);
-        grid.AnchorMax = new Vector2(1, 1);
-        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
+        var layout = MoreGamesLoader.ScrollList<GridLayoutGroup>(viewport, "Grid");
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = Columns;
         layout.Spacing = new Vector2(Spacing, Spacing);
         layout.Padding = new RectOffset(0, 0, 10, 20);
         layout.ChildAlignment = TextAnchor.UpperCenter;
-        var fitter = grid.GameObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
-        fitter.Source = layout;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = grid;
-        scroll.Viewport = viewport;
 
-        var first = cell.Instantiate(grid);
+        var first = cell.Instantiate(layout.Transform);
         first.SetActive(false);
         controller.item_Object = first;
         controller.itemCopy = cell;

@@ -4,7 +4,7 @@ using Quboria.Engine.UI;
 
 namespace Quboria.Game.Scene;
 
-/// <summary>Pieces both more-games views share: the waiting indicator, the empty note and the icon well.</summary>
+/// <summary>Pieces both more-games views share: the waiting indicator, the empty note, the icon well and the scrolling list.</summary>
 public static class MoreGamesLoader
 {
     public const string EmptyText = "No games to show yet";
@@ -49,5 +49,27 @@ public static class MoreGamesLoader
         icon.Color = Color.White.WithAlpha(0f);
         icon.RaycastTarget = false;
         return icon;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="viewport"/> a clipped scrolling window over a content row stretched
+    /// across its top, laid out by <typeparamref name="T"/> and as tall as its entries.
+    /// </summary>
+    public static T ScrollList<T>(RectTransform viewport, string contentName)
+        where T : LayoutGroup, new()
+    {
+        UiFactory.Image(viewport, Color.White.WithAlpha(0f), 0, null, raycast: true); // catches drags between entries
+        viewport.GameObject.AddComponent<Mask>().ShowGraphic = false;
+        var content = UiFactory.Rect(viewport, contentName, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        var layout = content.GameObject.AddComponent<T>();
+        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        fitter.Source = layout;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        return layout;
     }
 }

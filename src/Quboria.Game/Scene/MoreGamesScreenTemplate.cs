@@ -43,23 +43,11 @@ public static class MoreGamesScreenTemplate
         var viewport = UiFactory.Stretch(safe, "Viewport");
         viewport.SizeDelta = new Vector2(-2 * SideMargin, -HeaderHeight - SideMargin);
         viewport.AnchoredPosition = new Vector2(0, -(HeaderHeight - SideMargin) / 2);
-        UiFactory.Image(viewport, Color.White.WithAlpha(0f), 0, null, raycast: true); // catches drags between cards
-        viewport.GameObject.AddComponent<Mask>().ShowGraphic = false;
-
-        var content = UiFactory.Rect(viewport, "Content", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 0), new Vector2(0.5f, 1f));
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        var layout = MoreGamesLoader.ScrollList<VerticalLayoutGroup>(viewport, "Content");
         layout.Spacing = CardSpacing;
         layout.Padding = new RectOffset(0, 0, 10, 40);
-        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
-        fitter.Source = layout;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
 
-        controller.contentObj = content.GameObject;
+        controller.contentObj = layout.GameObject;
         controller.moreGame_Item = entry;
         controller.loaderObj = MoreGamesLoader.Build(safe, font);
         controller.emptyObj = MoreGamesLoader.EmptyNote(safe, font);

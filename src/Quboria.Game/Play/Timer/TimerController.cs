@@ -100,6 +100,9 @@ public sealed class TimerController : SingletonComponent<TimerController>
 
     public void Cansel_Timer_Invoke() => CancelInvoke(nameof(Start_Countdown));
 
+    /// <summary>True while the countdown ticks (what a popup or a video over the level stops and resumes).</summary>
+    public bool Is_Counting_Down => IsInvoking(nameof(Start_Countdown));
+
     /// <summary>The seconds as the minutes and seconds of a duration, two digits each.</summary>
     public static string Format(int seconds)
     {
