@@ -13,31 +13,97 @@ namespace Quboria.Desktop.Rendering;
 /// the engine's screen share their origin (bottom-left), so the shader measures from the fragment's
 /// own position. Only flat-coloured
 /// (or gradient), uncut, unrotated shapes without a stroke go this way; the rest stay polygons.
+/// The shader draws the whole interface pass: each box carries its outline in its vertices, so
+/// boxes join the batch's current draw instead of costing one each (a draw has a fixed cost on a
+/// software rasteriser well above a small shape's pixels), and everything else is drawn exactly as
+/// the batch's own shader draws it.
 /// </summary>
 internal sealed class RoundedBoxes : IDisposable
 {
-    // The box comes as uniforms (the batch carries no spare vertex data), so each shape is a draw of
-    // its own: box = centre x, centre y, half width, half height in window pixels; radius in pixels.
+    // The batch carries a position, a texture coordinate and a colour per vertex. A box's corners
+    // carry its radius as their depth (the batch's own depths are below zero) and their offset from
+    // the box's centre as the texture coordinate: the quad is the box a pixel larger all round, so
+    // every corner also tells the box's half size, and the offset interpolates to each pixel's own.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragBox;
+        out vec4 fragColor;
+        void main()
+        {
+            bool box = vertexPosition.z > 0.0;
+            fragTexCoord = vertexTexCoord;
+            fragBox = box ? vec3(abs(vertexTexCoord) - 1.0, vertexPosition.z) : vec3(0.0);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition.xy, box ? 0.0 : vertexPosition.z, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragBox;
         in vec4 fragColor;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec4 box;
-        uniform float radius;
         out vec4 finalColor;
         void main()
         {
-            vec2 q = abs(gl_FragCoord.xy - box.xy) - box.zw + radius;
-            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
-            finalColor = fragColor * colDiffuse * vec4(1.0, 1.0, 1.0, clamp(0.5 - d, 0.0, 1.0));
+            vec4 texel = texture(texture0, fragTexCoord);
+            if (fragBox.z > 0.0)
+            {
+                float radius = fragBox.z;
+                vec2 q = abs(fragTexCoord) - fragBox.xy + radius;
+                float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+                finalColor = fragColor * colDiffuse * vec4(1.0, 1.0, 1.0, clamp(0.5 - d, 0.0, 1.0));
+            }
+            else
+            {
+                finalColor = texel * colDiffuse * fragColor;
+            }
         }
         """;
 
     private Shader shader;
-    private int boxLocation;
-    private int radiusLocation;
     private bool tried;
     private bool active;
+
+    /// <summary>Starts the interface pass with this shader; false (and nothing changed) when it did not compile.</summary>
+    public bool Begin()
+    {
+        if (!tried)
+        {
+            tried = true;
+            shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Warning("[Render] The rounded-shape shader did not compile; shapes are drawn as polygons");
+                shader = default;
+            }
+        }
+
+        active = shader.Id != 0;
+        if (active)
+        {
+            Raylib.BeginShaderMode(shader);
+        }
+
+        return active;
+    }
+
+    /// <summary>Back to the batch's own shader.</summary>
+    public void End()
+    {
+        if (active)
+        {
+            active = false;
+            Raylib.EndShaderMode();
+        }
+    }
 
     /// <summary>Draws <paramref name="q"/> as one quad when it qualifies; false to draw it as a polygon.</summary>
     public bool TryDraw(UiQuad q, float scale)
@@ -47,7 +113,7 @@ internal sealed class RoundedBoxes : IDisposable
         var radius = Math.Clamp(q.CornerRadius, 0f, MathF.Min(r.Width, r.Height) * 0.5f) * scale;
         if (q.Texture is not null || !(q.Fill == FillMethod.None || q.FillAmount >= 1f) || (q.OutlineWidth > 0 && q.OutlineColor is not null)
             || radius < 0.5f || MathF.Abs(w.M12) > 1e-4f * scale || MathF.Abs(w.M21) > 1e-4f * scale || MathF.Abs(MathF.Abs(w.M11) - MathF.Abs(w.M22)) > 1e-3f * scale
-            || !Enter())
+            || !active)
         {
             return false;
         }
@@ -64,9 +130,7 @@ internal sealed class RoundedBoxes : IDisposable
         // One pixel wider all round, so the shader, not the quad's edge, draws the rim.
         var lo = min - Vector2.One;
         var hi = max + Vector2.One;
-        Rlgl.DrawRenderBatchActive(); // the shape before drew with its own box
-        Raylib.SetShaderValue(shader, boxLocation, new Vector4(centre.X, centre.Y, half.X, half.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, radiusLocation, radius, ShaderUniformDataType.Float);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Corner(new Vector2(lo.X, hi.Y));
         Corner(lo);
@@ -84,52 +148,14 @@ internal sealed class RoundedBoxes : IDisposable
                 bottom.B + ((top.B - bottom.B) * t), bottom.A + ((top.A - bottom.A) * t));
             var (cr, cg, cb, ca) = c.ToBytes();
             Rlgl.Color4ub(cr, cg, cb, ca);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(p.X - centre.X, p.Y - centre.Y);
+            Rlgl.Vertex3f(p.X, p.Y, radius);
         }
-    }
-
-    /// <summary>Back to the batch's own shader before anything else draws.</summary>
-    public void Leave()
-    {
-        if (active)
-        {
-            active = false;
-            Raylib.EndShaderMode();
-        }
-    }
-
-    private bool Enter()
-    {
-        if (!tried)
-        {
-            tried = true;
-            shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-            boxLocation = Raylib.GetShaderLocation(shader, "box");
-            radiusLocation = Raylib.GetShaderLocation(shader, "radius");
-            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            {
-                Log.Warning("[Render] The rounded-shape shader did not compile; shapes are drawn as polygons");
-                shader = default;
-            }
-        }
-
-        if (shader.Id == 0)
-        {
-            return false;
-        }
-
-        if (!active)
-        {
-            active = true;
-            Raylib.BeginShaderMode(shader);
-        }
-
-        return true;
     }
 
     public void Dispose()
     {
-        Leave();
+        End();
         if (shader.Id != 0)
         {
             Raylib.UnloadShader(shader);

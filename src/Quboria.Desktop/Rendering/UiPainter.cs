@@ -48,6 +48,7 @@ internal sealed class UiPainter : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         clips.Clear();
+        boxes.Begin();
 
         foreach (var command in list.Commands)
         {
@@ -57,26 +58,22 @@ internal sealed class UiPainter : IDisposable
                     DrawQuad(q);
                     break;
                 case UiText t:
-                    boxes.Leave();
                     DrawText(t);
                     break;
                 case UiMesh m:
-                    boxes.Leave();
                     DrawMesh(m);
                     break;
                 case UiClipPush push:
-                    boxes.Leave();
                     PushClip(push.ScreenRect);
                     break;
                 case UiClipPop:
-                    boxes.Leave();
                     PopClip();
                     break;
             }
         }
 
-        boxes.Leave();
         Rlgl.DrawRenderBatchActive();
+        boxes.End();
         if (clips.Count > 0)
         {
             Rlgl.DisableScissorTest();
@@ -103,7 +100,6 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        boxes.Leave();
         var segments = UiGeometry.SegmentsFor(q.CornerRadius * scale);
         shape.Clear();
         UiGeometry.RoundedRect(r, q.CornerRadius, segments, shape);
