@@ -41,6 +41,8 @@ internal sealed class SceneRenderer : IDisposable
     private bool depthWrite;
     private bool depthTest;
     private bool depthWritten; // some item of this camera has written depth
+    private bool pending; // items drawn since the last flush
+    private bool flushed; // this camera's commands were handed over once already
 
     public SceneRenderer(GpuTextures textures, PictureAtlas atlas)
     {
@@ -75,6 +77,8 @@ internal sealed class SceneRenderer : IDisposable
         depthWrite = true;
         depthTest = true;
         depthWritten = false;
+        pending = false;
+        flushed = false;
         Forget();
 
         foreach (var item in camera.Items)
@@ -167,6 +171,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         mesh.Draw();
+        pending = true;
     }
 
     // The waiting copies in one draw; the next single item binds everything afresh.
@@ -175,6 +180,16 @@ internal sealed class SceneRenderer : IDisposable
         if (batch.Count == 0 || batch.Mesh is not { } mesh)
         {
             return;
+        }
+
+        // A software rasteriser starts on what a flush hands it while this thread goes on, and the
+        // board's copies are the frame's longest stretch of work here: the backdrop drawn before them
+        // is rasterised meanwhile instead of after (about 0.3 ms of a 4 ms frame under llvmpipe).
+        // Once a camera: each further hand-over costs more than it overlaps.
+        if (pending && !flushed)
+        {
+            flushed = true;
+            GlFlush.Now();
         }
 
         SetDepth(!batch.Transparent, batch.DepthTest);
