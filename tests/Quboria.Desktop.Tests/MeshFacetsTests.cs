@@ -68,6 +68,25 @@ public sealed class MeshFacetsTests
     }
 
     [Fact]
+    public void Only_pieces_that_stay_on_one_border_line_of_the_picture_draw_without_it()
+    {
+        var tile = MeshFacets.Of(Tile)!;
+        Assert.Equal(20, BitOperations.PopCount(tile.Rim)); // 12 bevels and 8 corners
+        Assert.Equal(0u, tile.Rim & tile.Major); // the faces show the picture
+
+        // Corners on two different borders: the triangle's inside crosses the picture.
+        var across = new Mesh
+        {
+            Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Uv = [new(0f, 0.5f), new(0.5f, 1f), new(0f, 1f)],
+            Indices = [0, 1, 2],
+        };
+        Assert.Equal(0u, MeshFacets.Of(across)!.Rim);
+        Assert.Equal(0u, MeshFacets.Of(MeshFactory.Cube(1f))!.Rim);
+    }
+
+    [Fact]
     public void Meshes_wound_against_their_normals_or_of_many_pieces_are_drawn_whole()
     {
         var inside = new Mesh { Vertices = Tile.Vertices, Normals = [.. Tile.Normals.Select(n => -n)], Uv = Tile.Uv, Indices = Tile.Indices };

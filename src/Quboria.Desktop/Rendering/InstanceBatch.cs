@@ -112,8 +112,15 @@ internal sealed class InstanceBatch : IDisposable
         Count++;
     }
 
-    /// <summary>Uploads the waiting copies and draws them with the bound shader and texture; the vertex array is left bound.</summary>
-    public unsafe void Draw()
+    /// <summary>
+    /// Uploads the waiting copies and draws them with the bound texture; <paramref name="shade"/>
+    /// binds the shader for what follows: with the pictures (true), or without them (false) for
+    /// the pieces that show only a picture's white rim (<see cref="MeshFacets.Rim"/>). Drawn
+    /// without the picture, a thin bevel no longer samples a coarse mip level along the picture's
+    /// edge, which cost most of its pixels' shading and smeared the picture's colours into it.
+    /// The vertex array is left bound.
+    /// </summary>
+    public unsafe void Draw(Action<bool> shade)
     {
         if (Count == 0 || Mesh is not { } mesh || shape is null)
         {
@@ -129,6 +136,7 @@ internal sealed class InstanceBatch : IDisposable
         Rlgl.EnableVertexArray(shape.Vao);
         if (Transparent || shape.Facets is not { } facets)
         {
+            shade(true);
             Upload(data);
             mesh.BindIndices();
             PointInstances(0);
@@ -138,18 +146,38 @@ internal sealed class InstanceBatch : IDisposable
         {
             Gather(facets.Major);
             Upload(ordered);
-            for (var k = 0; k < groupCount; k++)
-            {
-                var g = groups[k];
-                var (ebo, indices) = SubsetOf(shape, facets, g.Pieces);
-                Rlgl.EnableVertexBufferElement(ebo);
-                PointInstances(g.Start);
-                Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, g.Count);
-            }
+            DrawPieces(shape, facets, ~facets.Rim, true, shade);
+            DrawPieces(shape, facets, facets.Rim, false, shade);
         }
 
         Count = 0;
         Mesh = null;
+    }
+
+    // Each group's seen pieces among `part`, near to far within the group.
+    private unsafe void DrawPieces(Shape s, MeshFacets facets, uint part, bool pictures, Action<bool> shade)
+    {
+        var shaded = false;
+        for (var k = 0; k < groupCount; k++)
+        {
+            var g = groups[k];
+            if ((g.Pieces & part) == 0)
+            {
+                continue;
+            }
+
+            if (!shaded)
+            {
+                shaded = true;
+                shade(pictures);
+                Rlgl.EnableVertexArray(s.Vao);
+            }
+
+            var (ebo, indices) = SubsetOf(s, facets, g.Pieces & part);
+            Rlgl.EnableVertexBufferElement(ebo);
+            PointInstances(g.Start);
+            Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, g.Count);
+        }
     }
 
     // Copies that see the same large pieces side by side in `ordered`, each group with every piece any of them sees.

@@ -20,12 +20,13 @@ internal sealed class MeshFacets
     private readonly float[] offsets;
     private readonly int[][] triangles; // per piece, its vertex indices in threes
 
-    private MeshFacets(Vector3[] normals, float[] offsets, int[][] triangles, uint major)
+    private MeshFacets(Vector3[] normals, float[] offsets, int[][] triangles, uint major, uint rim)
     {
         this.normals = normals;
         this.offsets = offsets;
         this.triangles = triangles;
         Major = major;
+        Rim = rim;
     }
 
     /// <summary>Pieces in the mesh.</summary>
@@ -33,6 +34,13 @@ internal sealed class MeshFacets
 
     /// <summary>The large pieces (within half the area of the largest): copies that see the same of these draw together.</summary>
     public uint Major { get; }
+
+    /// <summary>
+    /// The pieces whose every point maps onto one border line of the picture (all their texture
+    /// coordinates share u = 0, u = 1, v = 0 or v = 1): a bevelled cube's bevels and corners. They
+    /// show only the picture's rim, which the atlas keeps white, so they draw without the picture.
+    /// </summary>
+    public uint Rim { get; }
 
     /// <summary>The pieces of <paramref name="mesh"/>, or null when it cannot be culled by pieces.</summary>
     public static MeshFacets? Of(Mesh mesh)
@@ -106,7 +114,27 @@ internal sealed class MeshFacets
             major |= areas[i] >= largest * 0.5f ? 1u << i : 0u;
         }
 
-        return new MeshFacets([.. normals], [.. offsets], [.. pieces.Select(p => p.ToArray())], major);
+        var rim = 0u;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            rim |= mesh.Uv.Length >= v.Length && OnOneBorder(mesh.Uv, pieces[i]) ? 1u << i : 0u;
+        }
+
+        return new MeshFacets([.. normals], [.. offsets], [.. pieces.Select(p => p.ToArray())], major, rim);
+    }
+
+    // True when every vertex lies on the same border line of the picture, so every point between them does too.
+    private static bool OnOneBorder(Vector2[] uv, List<int> vertices)
+    {
+        foreach (var (axis, edge) in (ReadOnlySpan<(int, float)>)[(0, 0f), (0, 1f), (1, 0f), (1, 1f)])
+        {
+            if (vertices.TrueForAll(k => (axis == 0 ? uv[k].X : uv[k].Y) == edge))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuTextures textures;
     private readonly PictureAtlas atlas;
     private readonly InstanceBatch batch = new();
+    private readonly Action<bool> shadeBatch;
+    private SurfaceVariant batchTint;
     private int lightSet; // bit per variant: light uniforms set for this camera
     private CameraView camera = null!;
     private Matrix4x4 viewProjection;
@@ -48,8 +50,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.textures = textures;
         this.atlas = atlas;
+        shadeBatch = ShadeBatch;
         _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Textured); // the tiles' variants, checked up front
         _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Textured | SurfaceVariant.Instanced);
+        _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Instanced);
     }
 
     public void Draw(CameraView camera, int width, int height)
@@ -201,17 +205,22 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableTexture(atlas.Id);
         }
 
-        Use(SurfaceVariant.Lit | SurfaceVariant.Textured | SurfaceVariant.Instanced | (mesh.White && batch.White ? SurfaceVariant.Plain : SurfaceVariant.VertexColor));
+        batchTint = mesh.White && batch.White ? SurfaceVariant.Plain : SurfaceVariant.VertexColor;
+        batch.Draw(shadeBatch);
+        boundMesh = null;
+        boundMaterial = null;
+    }
+
+    // The waiting copies' shader, with the pictures or without (the pieces that show only their white rim).
+    private void ShadeBatch(bool pictures)
+    {
+        Use(SurfaceVariant.Lit | SurfaceVariant.Instanced | batchTint | (pictures ? SurfaceVariant.Textured : SurfaceVariant.Plain));
         SurfaceShader.Set(current!.Mvp, viewProjection);
         if (boundColor != Vector4.One)
         {
             boundColor = Vector4.One; // each copy's colour comes with the copy
             SurfaceShader.Set(current.Color, Vector4.One);
         }
-
-        batch.Draw();
-        boundMesh = null;
-        boundMaterial = null;
     }
 
     private void Use(SurfaceVariant variant)

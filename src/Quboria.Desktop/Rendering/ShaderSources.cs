@@ -63,7 +63,9 @@ internal static class ShaderSources
             float facing = 1.0 - clamp(dot(n, normalize(viewPos - world)), 0.0, 1.0);
             fragLight = ambientLight + diffuseLight * (wrap * wrap);
             fragRim = facing * facing * facing * 0.12;
+        #ifdef TEXTURED
             fragTexCoord = instanceCell.xy + vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) * instanceCell.zw;
+        #endif
         #ifdef VERTEX_COLOR
             fragColor = vertexColor * instanceColor; // only where some copy is tinted: an interpolant less per triangle otherwise
         #endif
