@@ -14,14 +14,14 @@ namespace Quboria.Desktop.Rendering;
 /// own position. Only flat-coloured
 /// (or gradient), uncut, unrotated shapes without a stroke go this way; the rest stay polygons.
 /// The shader draws the whole interface pass: each box carries its outline in its vertices, so
-/// boxes join the batch's current draw instead of costing one each (a draw has a fixed cost on a
-/// software rasteriser well above a small shape's pixels), and everything else is drawn exactly as
-/// the batch's own shader draws it.
+/// boxes join the batch's current draw instead of costing a draw and two uniforms each, and
+/// everything else is drawn exactly as the batch's own shader draws it.
 /// </summary>
 internal sealed class RoundedBoxes : IDisposable
 {
     // The batch carries a position, a texture coordinate and a colour per vertex. A box's corners
-    // carry its radius as their depth (the batch's own depths are below zero) and their offset from
+    // carry its radius as their depth (the batch's own depths start at -1 after each flush and
+    // climb 1/20000 a shape, so they stay below zero for a batch's 8192 quads) and their offset from
     // the box's centre as the texture coordinate: the quad is the box a pixel larger all round, so
     // every corner also tells the box's half size, and the offset interpolates to each pixel's own.
     private const string VertexSource = """
