@@ -169,8 +169,7 @@ internal sealed class InstanceBatch : IDisposable
             if (!shaded)
             {
                 shaded = true;
-                shade(pictures);
-                Rlgl.EnableVertexArray(s.Vao);
+                shade(pictures); // binds a program only: the vertex array stays
             }
 
             var (ebo, indices) = SubsetOf(s, facets, g.Pieces & part);

@@ -115,9 +115,9 @@ internal sealed class MeshFacets
         }
 
         var rim = 0u;
-        for (var i = 0; i < pieces.Count; i++)
+        for (var i = 0; i < pieces.Count && mesh.Uv.Length >= v.Length; i++)
         {
-            rim |= mesh.Uv.Length >= v.Length && OnOneBorder(mesh.Uv, pieces[i]) ? 1u << i : 0u;
+            rim |= OnOneBorder(mesh.Uv, pieces[i]) ? 1u << i : 0u;
         }
 
         return new MeshFacets([.. normals], [.. offsets], [.. pieces.Select(p => p.ToArray())], major, rim);

@@ -72,8 +72,8 @@ internal sealed class RoundedBoxes : IDisposable
     private bool tried;
     private bool active;
 
-    /// <summary>Starts the interface pass with this shader; false (and nothing changed) when it did not compile.</summary>
-    public bool Begin()
+    /// <summary>Starts the interface pass with this shader; where it did not compile, nothing changes and boxes draw as polygons.</summary>
+    public void Begin()
     {
         if (!tried)
         {
@@ -91,8 +91,6 @@ internal sealed class RoundedBoxes : IDisposable
         {
             Raylib.BeginShaderMode(shader);
         }
-
-        return active;
     }
 
     /// <summary>Back to the batch's own shader.</summary>

@@ -43,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool depthWrite;
     private bool depthTest;
     private bool depthWritten; // some item of this camera has written depth
-    private bool pending; // items drawn since the last flush
+    private bool pending; // some item of this camera has been drawn
     private bool flushed; // this camera's commands were handed over once already
 
     public SceneRenderer(GpuTextures textures, PictureAtlas atlas)
