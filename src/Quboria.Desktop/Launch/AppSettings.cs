@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Quboria.Engine;
 using Quboria.Game.Scene;
 
@@ -16,7 +17,7 @@ internal static class AppSettings
 {
     public const string EnvironmentPrefix = "QUBORIA_";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, TypeInfoResolver = AppSettingsJsonContext.Default };
 
     public static GameConfig Load(string? file, Func<string, string?> environment)
     {
@@ -42,7 +43,7 @@ internal static class AppSettings
 
         try
         {
-            return settings.Deserialize<GameConfig>(JsonOptions) ?? new GameConfig();
+            return settings.Deserialize(JsonTypes.Of<GameConfig>(JsonOptions)) ?? new GameConfig();
         }
         catch (JsonException e)
         {
@@ -114,3 +115,8 @@ internal static class AppSettings
         }
     }
 }
+
+// Generated metadata for native builds; options match the runtime options above.
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(GameConfig))]
+internal sealed partial class AppSettingsJsonContext : JsonSerializerContext;

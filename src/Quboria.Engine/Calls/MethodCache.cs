@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quboria.Engine;
@@ -7,10 +8,14 @@ namespace Quboria.Engine;
 public static class MethodCache
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    // By-name calls reach private methods of base classes too; only All carries over to BaseType,
+    // so a native build keeps every method a name could reach (Component asks for the same).
+    internal const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.All;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
 
     /// <summary>True when the type has a method of that name with zero or one parameter.</summary>
-    public static bool Has(Type type, string name) => Lookup(type, name).Length > 0;
+    public static bool Has([DynamicallyAccessedMembers(Kept)] Type type, string name) => Lookup(type, name).Length > 0;
 
     /// <summary>
     /// Calls <paramref name="name"/> on <paramref name="target"/> if it exists: the one-parameter
@@ -87,15 +92,19 @@ public static class MethodCache
         return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(body, self).Compile();
     });
 
-    private static MethodInfo[] Lookup(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    private static MethodInfo[] Lookup([DynamicallyAccessedMembers(Kept)] Type type, string name)
     {
-        var (t, n) = key;
+        if (Cache.TryGetValue((type, name), out var known))
+        {
+            return known;
+        }
+
         var found = new List<MethodInfo>();
-        for (var cur = t; cur is not null && cur != typeof(object); cur = cur.BaseType)
+        for (var cur = type; cur is not null && cur != typeof(object); cur = cur.BaseType)
         {
             foreach (var m in cur.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name == n && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition &&
+                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition &&
                     !found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
                 {
                     found.Add(m);
@@ -103,6 +112,6 @@ public static class MethodCache
             }
         }
 
-        return [.. found];
-    });
+        return Cache.GetOrAdd((type, name), [.. found]);
+    }
 }

@@ -7,6 +7,8 @@ namespace Quboria.Engine;
 /// world calls only the hooks a type overrides. Hooks run on the main thread in the frame order
 /// documented on <see cref="World.Tick"/>.
 /// </summary>
+// Hooks and by-name calls are found by reflection: a native build keeps every member of every component.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(MethodCache.Kept)]
 public abstract class Component : EngineObject
 {
     private bool enabled = true;

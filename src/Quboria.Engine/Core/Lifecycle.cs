@@ -254,12 +254,20 @@ public sealed class Lifecycle
     {
         private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookInfo> Cache = new();
 
-        public static HookInfo Of(Type t) => Cache.GetOrAdd(t, static type => new HookInfo(
-            Overrides(type, nameof(Component.Update)),
-            Overrides(type, nameof(Component.LateUpdate)),
-            Overrides(type, nameof(Component.FixedUpdate))));
+        public static HookInfo Of([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(MethodCache.Kept)] Type t)
+        {
+            if (Cache.TryGetValue(t, out var known))
+            {
+                return known;
+            }
 
-        private static bool Overrides(Type type, string name)
+            return Cache.GetOrAdd(t, new HookInfo(
+                Overrides(t, nameof(Component.Update)),
+                Overrides(t, nameof(Component.LateUpdate)),
+                Overrides(t, nameof(Component.FixedUpdate))));
+        }
+
+        private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(MethodCache.Kept)] Type type, string name)
         {
             var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
             return m is not null && m.DeclaringType != typeof(Component);

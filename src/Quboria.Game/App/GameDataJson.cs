@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quboria.Engine;
 
 namespace Quboria.Game;
 
@@ -19,12 +20,13 @@ public static class GameDataJson
         PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace,
         NumberHandling = JsonNumberHandling.Strict,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = GameDataJsonContext.Default,
     };
 
     private static readonly Dictionary<string, FieldInfo> Fields =
         typeof(GeneralDataManager.Game_Data).GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal);
 
-    public static string Write(GeneralDataManager.Game_Data data) => JsonSerializer.Serialize(data, Options);
+    public static string Write(GeneralDataManager.Game_Data data) => JsonSerializer.Serialize(data, JsonTypes.Of<GeneralDataManager.Game_Data>(Options));
 
     /// <summary>Reads a stored record; null (with the reason) when the text is not a readable record.</summary>
     public static GeneralDataManager.Game_Data? Read(string text, out string? error) => Read(text, out error, out _);
@@ -68,7 +70,7 @@ public static class GameDataJson
 
                 try
                 {
-                    field.SetValue(data, member.Value.Deserialize(field.FieldType, Options));
+                    field.SetValue(data, member.Value.Deserialize(Options.GetTypeInfo(field.FieldType)));
                     skipped.Remove(member.Name); // a later copy of the member read after all
                 }
                 catch (JsonException)
@@ -88,3 +90,9 @@ public static class GameDataJson
         }
     }
 }
+
+// Generated metadata: the record reads and writes the same bytes in a native build, where
+// reflection-based serialisation is off. Options here match the runtime options above.
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.Strict, PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace)]
+[JsonSerializable(typeof(GeneralDataManager.Game_Data))]
+internal sealed partial class GameDataJsonContext : JsonSerializerContext;

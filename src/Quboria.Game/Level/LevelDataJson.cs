@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quboria.Engine;
 
 namespace Quboria.Game;
 
@@ -16,9 +17,10 @@ public static class LevelDataJson
         WriteIndented = false,
         NumberHandling = JsonNumberHandling.Strict,
         PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace,
+        TypeInfoResolver = LevelDataJsonContext.Default,
     };
 
-    public static string Write(LevelData data) => JsonSerializer.Serialize(data, Options);
+    public static string Write(LevelData data) => JsonSerializer.Serialize(data, JsonTypes.Of<LevelData>(Options));
 
     /// <summary>Reads one layout; bad JSON gives an error naming the resource and where the text breaks.</summary>
     public static LevelRead<LevelData> Read(string resource, string? text)
@@ -31,7 +33,7 @@ public static class LevelDataJson
         LevelData? data;
         try
         {
-            data = JsonSerializer.Deserialize<LevelData>(text, Options);
+            data = JsonSerializer.Deserialize(text, JsonTypes.Of<LevelData>(Options));
         }
         catch (JsonException e)
         {
@@ -58,3 +60,8 @@ public static class LevelDataJson
         return LevelRead<LevelData>.Success(data);
     }
 }
+
+// Generated metadata for native builds; options match the runtime options above.
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.Strict, PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace)]
+[JsonSerializable(typeof(LevelData))]
+internal sealed partial class LevelDataJsonContext : JsonSerializerContext;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quboria.Engine;
 
 namespace Quboria.Game;
@@ -12,7 +13,7 @@ public sealed class FileNotificationService : ILocalNotificationService
 {
     public const string FileName = "notifications.json";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, TypeInfoResolver = NotificationJsonContext.Default };
     private readonly List<NotificationChannel> channels = [];
     private List<ScheduledNotification> scheduled;
 
@@ -38,7 +39,7 @@ public sealed class FileNotificationService : ILocalNotificationService
         try
         {
             text = File.ReadAllText(file);
-            var list = JsonSerializer.Deserialize<List<ScheduledNotification>>(text, JsonOptions) ?? [];
+            var list = JsonSerializer.Deserialize(text, JsonTypes.Of<List<ScheduledNotification>>(JsonOptions)) ?? [];
             return [.. list.Where(n => n?.Notification is not null).OrderBy(n => n.Notification.FireTime)];
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -88,7 +89,7 @@ public sealed class FileNotificationService : ILocalNotificationService
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            JsonFilePreferenceStore.WriteAtomic(Path, JsonSerializer.Serialize(scheduled, JsonOptions));
+            JsonFilePreferenceStore.WriteAtomic(Path, JsonSerializer.Serialize(scheduled, JsonTypes.Of<List<ScheduledNotification>>(JsonOptions)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -110,3 +111,8 @@ public sealed class FileNotificationService : ILocalNotificationService
         }
     }
 }
+
+// Generated metadata for native builds; options match the runtime options above.
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(List<ScheduledNotification>))]
+internal sealed partial class NotificationJsonContext : JsonSerializerContext;
