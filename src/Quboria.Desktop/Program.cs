@@ -1,17 +1,43 @@
+using System.Runtime.InteropServices;
 using Quboria.Desktop.Hosting;
 using Quboria.Desktop.Launch;
+using Quboria.Engine;
 
 namespace Quboria.Desktop;
 
-internal static class Program
+internal static partial class Program
 {
     public static int Main(string[] args)
     {
+        // The Windows build is a windowed program (no console beside the game); started from a
+        // terminal it still prints --help, --version and the headless lines there.
+        if (OperatingSystem.IsWindows())
+        {
+            AttachConsole(AttachParentProcess);
+        }
+
         QuitSignals.Install();
         var root = CommandLine.Build(options =>
-            options.Reminders ? RemindersReport.Print(options, Console.Out)
-            : options.Headless ? RunSetup.RunHeadless(options)
-            : DesktopHost.Run(options));
+        {
+            if (options.Reminders)
+            {
+                return RemindersReport.Print(options, Console.Out);
+            }
+
+            if (!options.Demo && AssetCheck.Problem(ResourceLibrary.LocateDefaultRoot()) is { } missing)
+            {
+                Console.Error.WriteLine(missing);
+                return AssetCheck.MissingExitCode;
+            }
+
+            return options.Headless ? RunSetup.RunHeadless(options) : DesktopHost.Run(options);
+        });
         return root.Parse(args).Invoke();
     }
+
+    private const int AttachParentProcess = -1;
+
+    [LibraryImport("kernel32.dll")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool AttachConsole(int processId);
 }

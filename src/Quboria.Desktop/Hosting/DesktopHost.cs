@@ -107,7 +107,7 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(windowedSize.Width, windowedSize.Height, "Quboria");
+        Raylib.InitWindow(windowedSize.Width, windowedSize.Height, "Quboria " + BuildInfo.Version);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("[Host] Could not open a window (is there a display?)");

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
-using System.Reflection;
 using System.Runtime.InteropServices;
+using Quboria.Desktop.Launch;
 using Quboria.Engine;
 using Raylib_cs;
 
@@ -13,9 +13,9 @@ internal sealed class DesktopPlatform(string dataDirectory, bool offline) : IPla
 
     public string ApplicationName => "Quboria";
 
-    public string Version { get; } =
-        typeof(DesktopPlatform).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(DesktopPlatform).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    public string Version => BuildInfo.Version;
+
+    public string VersionLabel => BuildInfo.Label;
 
     public string Identifier => "com.quboria.game";
 

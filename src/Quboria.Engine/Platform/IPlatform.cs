@@ -27,6 +27,9 @@ public interface IPlatform
 
     string Version { get; }
 
+    /// <summary>The version as shown to the player, with the build's commit where it is known.</summary>
+    string VersionLabel => Version;
+
     /// <summary>Package identifier, for example "com.quboria.game".</summary>
     string Identifier { get; }
 

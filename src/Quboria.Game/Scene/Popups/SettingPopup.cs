@@ -26,6 +26,7 @@ public static class SettingPopup
         Row(frame, "ShareButton", "share", "Share", new Vector2(0, -60), font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Share_The_Game_Btn_Click);
         Row(frame, "PrivacyButton", "shield", "Privacy", new Vector2(0, -230), font, Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Privacy_Policy_Btn_Click);
         Row(frame, "EmailButton", "mail", "Email Us", new Vector2(0, -400), font, PopupFrame.Ribbon, PopupFrame.RibbonTop, PopupFrame.RibbonEdge, c.On_Email_Us_Btn_Click);
+        Version_Line(frame.Root, parent.GameObject.World.Services.Platform, font);
         PopupFrame.Add_Plain_Opening(root);
         root.SetActive(true);
         return root;
@@ -35,6 +36,13 @@ public static class SettingPopup
     {
         var b = frame.Button(name, at, 600, caption, font, face, top, edge, onClick);
         UiFactory.Icon(b.Transform.Find("Face")!, icon, new Vector2(0f, 0.5f), new Vector2(75, 0), 90);
+    }
+
+    // Small print under the rows, so a player writing to support can say which build they run.
+    private static void Version_Line(RectTransform card, IPlatform platform, FontAsset? font)
+    {
+        var rt = UiFactory.Rect(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 50));
+        UiFactory.Label(rt, "Version " + platform.VersionLabel, 36, PopupFrame.RibbonEdge, font);
     }
 
     /// <summary>A round switch with its "off" bar; returns the face that shows the state.</summary>
