@@ -26,7 +26,7 @@ public static class SettingPopup
         Row(frame, "ShareButton", "share", "Share", new Vector2(0, -60), font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Share_The_Game_Btn_Click);
         Row(frame, "PrivacyButton", "shield", "Privacy", new Vector2(0, -230), font, Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Privacy_Policy_Btn_Click);
         Row(frame, "EmailButton", "mail", "Email Us", new Vector2(0, -400), font, PopupFrame.Ribbon, PopupFrame.RibbonTop, PopupFrame.RibbonEdge, c.On_Email_Us_Btn_Click);
-        Version_Line(frame.Root, parent.GameObject.World.Services.Platform, font);
+        Version_Line(frame.Card, parent.GameObject.World.Services.Platform, font);
         PopupFrame.Add_Plain_Opening(root);
         root.SetActive(true);
         return root;
@@ -41,8 +41,8 @@ public static class SettingPopup
     // Small print under the rows, so a player writing to support can say which build they run.
     private static void Version_Line(RectTransform card, IPlatform platform, FontAsset? font)
     {
-        var rt = UiFactory.Rect(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 50));
-        UiFactory.Label(rt, "Version " + platform.VersionLabel, 36, PopupFrame.RibbonEdge, font);
+        var rt = UiFactory.Rect(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(700, 60));
+        UiFactory.Label(rt, "Version " + platform.VersionLabel, 46, PopupFrame.Body, font);
     }
 
     /// <summary>A round switch with its "off" bar; returns the face that shows the state.</summary>
