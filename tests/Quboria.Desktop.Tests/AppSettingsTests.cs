@@ -52,6 +52,16 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_naming_one_setting_keeps_every_other_default()
+    {
+        File.WriteAllText(file, """{ "supportMail": "help@quboria.example" }""");
+
+        var config = AppSettings.Load(file, name => name == "QUBORIA_HOUSEADPLAYSECONDS" ? "3" : null);
+
+        Assert.Equal(new Game.Scene.GameConfig { SupportMail = "help@quboria.example", HouseAdPlaySeconds = 3 }, config);
+    }
+
+    [Fact]
     public void A_missing_file_still_takes_environment_overrides()
     {
         var config = AppSettings.Load(file + ".missing", name => name == "QUBORIA_OFFLINE" ? "1" : null);

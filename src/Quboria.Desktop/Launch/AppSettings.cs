@@ -43,13 +43,27 @@ internal static class AppSettings
 
         try
         {
-            return settings.Deserialize(JsonTypes.Of<GameConfig>(JsonOptions)) ?? new GameConfig();
+            return WithDefaults(settings).Deserialize(JsonTypes.Of<GameConfig>(JsonOptions)) ?? new GameConfig();
         }
         catch (JsonException e)
         {
             Log.Error($"[Settings] Settings do not fit ({e.Message}); using the defaults");
             return new GameConfig();
         }
+    }
+
+    // Generated metadata sets every init-only property, so one the file leaves out would read
+    // as empty rather than as its default: start from the defaults and lay the file over them.
+    private static JsonObject WithDefaults(JsonObject settings)
+    {
+        var merged = JsonSerializer.SerializeToNode(new GameConfig(), JsonTypes.Of<GameConfig>(JsonOptions))!.AsObject();
+        foreach (var (name, value) in settings.ToList())
+        {
+            RemoveCaseInsensitive(merged, name);
+            merged[name] = value?.DeepClone();
+        }
+
+        return merged;
     }
 
     private static JsonObject ReadFile(string? file)

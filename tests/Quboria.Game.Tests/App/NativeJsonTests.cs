@@ -87,6 +87,11 @@ public sealed class NativeJsonTests
             var list = JsonSerializer.Deserialize<List<ScheduledNotification>>(stored, Reflection(o => o.WriteIndented = true))!;
             Assert.Equal(JsonSerializer.Serialize(list, Reflection(o => o.WriteIndented = true)), stored);
             Assert.Equal(list, FileNotificationService.Read(service.Path));
+
+            // An entry written by hand without its icons keeps their defaults.
+            File.WriteAllText(service.Path, """[{"Id":3,"ChannelId":"reminders","Notification":{"Title":"T","Text":"x","FireTime":"2027-01-02T10:00:00"}}]""");
+            var read = Assert.Single(FileNotificationService.Read(service.Path));
+            Assert.Equal(new LocalNotification { Title = "T", Text = "x", FireTime = new DateTime(2027, 1, 2, 10, 0, 0) }, read.Notification);
         }
         finally
         {
