@@ -160,8 +160,9 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
             return;
         }
 
+        // Not over the launch screen, where it would pass before the player is looking.
         var now = GameObject.World.TimeSeconds;
-        if (now - noticeAt < MinSecondsBetweenNotices || GameManager.Inst is not { } gm)
+        if (now - noticeAt < MinSecondsBetweenNotices || GameManager.Inst is not { } gm || GameManager.ActiveScreen == Screens.LunchScreen)
         {
             return;
         }

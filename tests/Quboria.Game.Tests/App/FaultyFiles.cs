@@ -17,6 +17,8 @@ internal sealed class FaultyFiles : StoreFiles
 
     public Func<Exception>? MoveFault { get; set; }
 
+    public Func<Exception>? CopyFault { get; set; }
+
     public long? FakeLength { get; set; }
 
     public int Reads { get; private set; }
@@ -42,7 +44,7 @@ internal sealed class FaultyFiles : StoreFiles
         base.WriteAtomic(path, content);
     }
 
-    public override bool WriteNew(string path, byte[] content) => WriteFault is { } f ? throw f() : base.WriteNew(path, content);
+    public override bool WriteNew(string path, byte[] content) => CopyFault is { } f ? throw f() : base.WriteNew(path, content);
 
     public override bool MoveNew(string from, string to) => MoveFault is { } f ? throw f() : base.MoveNew(from, to);
 }
