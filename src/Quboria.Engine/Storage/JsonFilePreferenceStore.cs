@@ -24,7 +24,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     private const long FirstRetryMs = 2_000;
     private const long MaxRetryMs = 30_000;
-    private static readonly TimeSpan StaleTemp = TimeSpan.FromHours(1);
 
     // A local file read by people too: keep quotes readable instead of \u0022 escapes.
     private static readonly JsonSerializerOptions WriteOptions = new()
@@ -125,7 +124,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     }
 
     public string? KeepUnreadable(string label, string text) =>
-        KeptAside.Copy(Path, Utf8.GetBytes(text), $"Unreadable {label}", files);
+        KeptAside.Copy(Path, Utf8.GetBytes(text), label, files);
 
     /// <inheritdoc/>
     public void RetryIfDue()
@@ -293,29 +292,11 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         };
     }
 
-    // Temporary files a crash left behind; old enough that no running copy of the game still writes them.
     private void SweepStaleTemps()
     {
-        if (ReadOnly)
+        if (!ReadOnly)
         {
-            return;
-        }
-
-        try
-        {
-            var dir = System.IO.Path.GetDirectoryName(Path)!;
-            foreach (var tmp in Directory.EnumerateFiles(dir, StoreFiles.TempPattern(Path)))
-            {
-                var info = new FileInfo(tmp);
-                if (info.LinkTarget is null && DateTime.UtcNow - info.LastWriteTimeUtc > StaleTemp)
-                {
-                    info.Delete();
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Debug($"[Preferences] Could not sweep temporary files: {e.Message}");
+            StoreFiles.SweepStaleTemps(Path);
         }
     }
 

@@ -92,6 +92,39 @@ public class StoreFiles
     /// <summary>Pattern of the temporary names <see cref="WriteAtomic"/> uses for <paramref name="path"/>.</summary>
     public static string TempPattern(string path) => Path.GetFileName(path) + ".*.tmp";
 
+    /// <summary>
+    /// Deletes temporary files of <paramref name="path"/> a crash left behind, old enough that no
+    /// running copy of the game still writes them; links are removed, never followed.
+    /// </summary>
+    public static void SweepStaleTemps(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            foreach (var tmp in Directory.EnumerateFiles(dir, TempPattern(path)))
+            {
+                var info = new FileInfo(tmp);
+                if (IsOurTemp(path, tmp) && DateTime.UtcNow - info.LastWriteTimeUtc > StaleTemp)
+                {
+                    info.Delete();
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"[Storage] Could not sweep temporary files of {path}: {e.Message}");
+        }
+    }
+
+    private static readonly TimeSpan StaleTemp = TimeSpan.FromHours(1);
+
+    // Only names this class makes: "<file>.<12 hex digits>.tmp".
+    private static bool IsOurTemp(string path, string tmp)
+    {
+        var middle = Path.GetFileName(tmp)[(Path.GetFileName(path).Length + 1)..^4];
+        return middle.Length == 12 && middle.All(char.IsAsciiHexDigitLower);
+    }
+
     internal static string TempName(string path) =>
         path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + ".tmp";
 

@@ -20,6 +20,7 @@ public sealed class FileNotificationService : ILocalNotificationService
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         scheduled = Read(Path);
+        StoreFiles.SweepStaleTemps(Path);
     }
 
     public string Path { get; }

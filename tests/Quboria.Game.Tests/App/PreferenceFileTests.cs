@@ -110,6 +110,24 @@ public sealed class PreferenceFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Old_temporary_files_a_crash_left_are_swept_and_nothing_else()
+    {
+        string Temp(string middle, double hoursOld)
+        {
+            var p = Path.Combine(dir, $"prefs.json.{middle}.tmp");
+            File.WriteAllText(p, "{\"game_Data\":\"hal");
+            File.SetLastWriteTimeUtc(p, DateTime.UtcNow.AddHours(-hoursOld));
+            return p;
+        }
+
+        var stale = Temp("0123456789ab", 2);
+        var young = Temp("ba9876543210", 0);
+        var foreign = Temp("not-ours", 5);
+        _ = new JsonFilePreferenceStore(FilePath);
+        Assert.Equal((false, true, true), (File.Exists(stale), File.Exists(young), File.Exists(foreign)));
+    }
+
     public static TheoryData<string, Func<Exception>> ReadFaults => new()
     {
         { "permission denied", () => new UnauthorizedAccessException("Access to the path is denied.") },
