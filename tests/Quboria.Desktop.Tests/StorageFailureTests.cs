@@ -96,6 +96,17 @@ public sealed class StorageFailureTests : IDisposable
         Skip.If(display is null, reason);
         Directory.CreateDirectory(dataDir);
         using var game = Start(["--data-dir", dataDir, "--autoplay", "--size", "360x640"], display!.Display);
+        var error = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            lock (error)
+            {
+                error.AppendLine(e.Data);
+            }
+        };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
         var watch = Stopwatch.StartNew();
         while (!File.Exists(Path.Combine(dataDir, "prefs.json")) && watch.Elapsed < Ceiling && !game.HasExited)
         {
@@ -107,8 +118,15 @@ public sealed class StorageFailureTests : IDisposable
         Assert.False(game.HasExited, "the game stopped when the disk filled");
         Run("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]);
         Assert.True(game.WaitForExit(Ceiling), "SIGTERM did not end the game");
+        game.WaitForExit(); // the rest of its output
         Assert.Equal(0, game.ExitCode);
         Assert.NotNull(ReadRecord(dataDir));
+        lock (error)
+        {
+            // The store on quit met the full disk, and said so instead of crashing.
+            Assert.Contains("[Preferences] Could not write", error.ToString(), StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled", error.ToString(), StringComparison.Ordinal);
+        }
     }
 
     [SkippableFact]

@@ -167,7 +167,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
                 Log.Error($"[Preferences] {Path} is {length} bytes, too big to be a preference file; it is not read");
                 if (KeptAside.Rename(Path, "Oversized preference file", files) is null)
                 {
-                    StartReadOnly("its file is too big to read and could not be moved aside");
+                    StartReadOnly("saved game is too big to read");
                 }
 
                 return;
