@@ -12,7 +12,7 @@ public sealed class GameFixture : IDisposable
 {
     private readonly IDisposable logSink;
 
-    public GameFixture(string? dataDirectory = null, Action<HeadlessHost>? beforeBuild = null, GameConfig? config = null, int width = 1080, int height = 1920, string? resourcesRoot = null)
+    public GameFixture(string? dataDirectory = null, Action<HeadlessHost>? beforeBuild = null, GameConfig? config = null, int width = 1080, int height = 1920, string? resourcesRoot = null, StoreFiles? storeFiles = null)
     {
         logSink = Log.AddSink((level, line) =>
         {
@@ -21,7 +21,7 @@ public sealed class GameFixture : IDisposable
                 Logs.Add((level, line));
             }
         });
-        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, Width = width, Height = height, ResourcesRoot = resourcesRoot });
+        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, Width = width, Height = height, ResourcesRoot = resourcesRoot, StoreFiles = storeFiles });
         beforeBuild?.Invoke(Host);
         Host.Build(w => GameScene.Build(w, config ?? new GameConfig()));
 

@@ -50,7 +50,11 @@ internal sealed class DesktopHost
             return DisplayCheck.NoDisplayExitCode;
         }
 
-        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        if (!DataFolder.TryResolve(options.DataDirectory, Console.Error, out var dataDir))
+        {
+            return DataFolder.UnusableExitCode;
+        }
+
         using var logs = new LogSinks(dataDir, options.Verbose);
         try
         {

@@ -25,7 +25,11 @@ internal static class RunSetup
     /// <summary>Runs the game without a window for <c>--after</c> seconds (autoplay checks), then quits as a window close would.</summary>
     public static int RunHeadless(LaunchOptions options)
     {
-        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        if (!DataFolder.TryResolve(options.DataDirectory, Console.Error, out var dataDir))
+        {
+            return DataFolder.UnusableExitCode;
+        }
+
         using var logs = new LogSinks(dataDir, options.Verbose);
         var config = Config(options);
         var (width, height) = options.Size ?? (LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);

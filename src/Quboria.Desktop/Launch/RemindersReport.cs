@@ -9,9 +9,13 @@ internal static class RemindersReport
 {
     public static int Print(LaunchOptions options, TextWriter output)
     {
-        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        if (!DataFolder.TryResolve(options.DataDirectory, Console.Error, out var dataDir))
+        {
+            return DataFolder.UnusableExitCode;
+        }
+
         var file = Path.Combine(dataDir, FileNotificationService.FileName);
-        var schedule = FileNotificationService.Read(file);
+        var schedule = FileNotificationService.Read(file, keepDamaged: false);
         if (schedule.Count == 0)
         {
             output.WriteLine($"No reminders scheduled in {dataDir} (the game schedules them each time it starts).");

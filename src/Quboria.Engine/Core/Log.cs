@@ -52,9 +52,68 @@ public static class Log
         }
     }
 
-    /// <summary>Formats a line the way the hosts print it.</summary>
+    /// <summary>
+    /// Formats a line the way the hosts print it. Messages carry outside text (paths, feed names,
+    /// server replies), so control characters are escaped here: one message is always one line,
+    /// and nothing in it can move the cursor or recolour a terminal.
+    /// </summary>
     public static string Format(LogLevel level, string message) =>
-        $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {message}";
+        $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {Escape(message)}";
+
+    /// <summary>The message with line breaks and other control characters written as escapes (\n, \r, \x1B).</summary>
+    public static string Escape(string message)
+    {
+        if (!NeedsEscape(message))
+        {
+            return message;
+        }
+
+        var sb = new System.Text.StringBuilder(message.Length + 16);
+        foreach (var c in message)
+        {
+            switch (c)
+            {
+                case '\t':
+                    sb.Append(c);
+                    break;
+                case '\n':
+                    sb.Append("\\n");
+                    break;
+                case '\r':
+                    sb.Append("\\r");
+                    break;
+                default:
+                    if (IsEscaped(c))
+                    {
+                        sb.Append(c <= '\xFF' ? $"\\x{(int)c:X2}" : $"\\u{(int)c:X4}");
+                    }
+                    else
+                    {
+                        sb.Append(c);
+                    }
+
+                    break;
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    // C0 (but tab), DEL, C1, and the Unicode line and paragraph separators some viewers break on.
+    private static bool IsEscaped(char c) => (c < ' ' && c != '\t') || (c >= '\x7F' && c <= '\x9F') || c is '\u2028' or '\u2029';
+
+    private static bool NeedsEscape(string message)
+    {
+        foreach (var c in message)
+        {
+            if (IsEscaped(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private sealed class Remover(Action<LogLevel, string> sink) : IDisposable
     {

@@ -23,6 +23,9 @@ public sealed record HeadlessOptions
     public string? ResourcesRoot { get; init; }
 
     public bool Network { get; init; } = true;
+
+    /// <summary>File operations of the preference store; tests pass one that fails like a full or read-only disk.</summary>
+    public StoreFiles? StoreFiles { get; init; }
 }
 
 /// <summary>
@@ -51,7 +54,8 @@ public sealed class HeadlessHost : IDisposable
         double Clock() => w?.TimeSeconds ?? 0;
         Platform = new HeadlessPlatform(dataDir, Options.Width, Options.Height, Options.Start, Clock) { IsNetworkReachable = Options.Network };
         Audio = new HeadlessAudioBackend(Clock);
-        Preferences = new JsonFilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
+        // Retries of a failed write wait on the game clock, as everything else here does.
+        Preferences = new JsonFilePreferenceStore(Path.Combine(dataDir, "prefs.json"), Options.StoreFiles, () => (long)(Clock() * 1000));
         Resources = new ResourceLibrary(Options.ResourcesRoot ?? ResourceLibrary.LocateDefaultRoot());
         w = new World(new EngineServices { Platform = Platform, Audio = Audio, Preferences = Preferences, Resources = Resources });
         World = w;

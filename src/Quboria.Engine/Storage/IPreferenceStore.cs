@@ -20,6 +20,19 @@ public interface IPreferenceStore
     /// so nothing the player had is silently lost. Returns where it went, or null when nowhere.
     /// </summary>
     string? KeepUnreadable(string label, string text);
+
+    /// <summary>Why the last write failed, in a few words for the player ("disk full"); null while writes work.</summary>
+    string? WriteProblem => null;
+
+    /// <summary>Writes changes a failed write left pending, when the pause after that failure is over.</summary>
+    void RetryIfDue()
+    {
+    }
+
+    /// <summary>Writes pending changes now, whatever the pause (the game is quitting).</summary>
+    void Flush()
+    {
+    }
 }
 
 /// <summary>A store held in memory only (tests, benchmarks).</summary>
@@ -44,6 +57,6 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public string? KeepUnreadable(string label, string text)
     {
         KeptUnreadable.Add((label, text));
-        return null;
+        return $"memory:{label}#{KeptUnreadable.Count}";
     }
 }

@@ -8,11 +8,23 @@ namespace Quboria.Engine;
 /// <summary>
 /// Preferences kept as one JSON object in one file: ints as JSON numbers, strings as JSON strings.
 /// Every change is written at once and atomically (temporary file, flush to disk, rename), so a
-/// crash mid-save leaves the previous good file. An unreadable file (bad JSON or bad UTF-8) is
-/// copied aside byte for byte, logged, and the store starts empty.
+/// crash mid-save leaves the previous good file.
+/// <para>
+/// A file that reads but does not parse is renamed aside (<see cref="KeptAside"/>) and the store
+/// starts empty. A file that cannot be read at all (no permission, an I/O error, over
+/// <see cref="MaxFileBytes"/> and not movable) is left exactly where it is and the session runs
+/// without writing: a read that failed once may work next time, and the player's record must
+/// still be there then. A write that fails is retried with a growing pause, never every change.
+/// </para>
 /// </summary>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
+    /// <summary>Far above any real record; a bigger file is damage and is not read into memory.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    private const long FirstRetryMs = 2_000;
+    private const long MaxRetryMs = 30_000;
+
     // A local file read by people too: keep quotes readable instead of \u0022 escapes.
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
@@ -25,12 +37,20 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly SortedDictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
+    private readonly StoreFiles files;
+    private readonly Func<long> clockMs;
+    private bool dirty;
+    private int failures;
+    private long nextAttemptMs;
 
-    public JsonFilePreferenceStore(string path)
+    public JsonFilePreferenceStore(string path, StoreFiles? files = null, Func<long>? clockMs = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        this.files = files ?? StoreFiles.Default;
+        this.clockMs = clockMs ?? (() => Environment.TickCount64);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         Load();
+        SweepStaleTemps();
     }
 
     /// <summary>Full path of the preference file.</summary>
@@ -38,6 +58,12 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     /// <summary>Number of completed writes (for tests and benchmarks).</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>True when the file could not be read, so this session never writes it.</summary>
+    public bool ReadOnly { get; private set; }
+
+    /// <inheritdoc/>
+    public string? WriteProblem { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -97,35 +123,36 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
-    public string? KeepUnreadable(string label, string text) => KeepAside(label, Utf8.GetBytes(text));
+    public string? KeepUnreadable(string label, string text) =>
+        KeptAside.Copy(Path, Utf8.GetBytes(text), label, files);
 
-    // The copy holds exactly the bytes given: a damaged file is kept as it was, never re-encoded.
-    private string? KeepAside(string label, byte[] bytes)
+    /// <inheritdoc/>
+    public void RetryIfDue()
     {
-        var dir = System.IO.Path.GetDirectoryName(Path)!;
-        var stem = System.IO.Path.GetFileNameWithoutExtension(Path);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var target = System.IO.Path.Combine(dir, $"{stem}.corrupt-{stamp}.json");
-        for (var n = 1; File.Exists(target); n++)
+        if (dirty && !ReadOnly && clockMs() >= nextAttemptMs)
         {
-            target = System.IO.Path.Combine(dir, $"{stem}.corrupt-{stamp}-{n}.json");
+            Write();
         }
+    }
 
-        try
+    /// <inheritdoc/>
+    public void Flush()
+    {
+        if (dirty && !ReadOnly)
         {
-            WriteAtomic(target, bytes);
-            Log.Warning($"[Preferences] Unreadable {label} kept at {target}");
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[Preferences] Could not keep unreadable {label}: {e.Message}");
-            return null;
+            Write();
         }
     }
 
     private void Load()
     {
+        if (Directory.Exists(Path))
+        {
+            // Saves will fail and say so; nothing to read, and nothing of the player's to lose.
+            Log.Error($"[Preferences] {Path} is a folder, not a file");
+            return;
+        }
+
         if (!File.Exists(Path))
         {
             return;
@@ -134,11 +161,24 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(Path);
+            var length = files.Length(Path);
+            if (length > MaxFileBytes)
+            {
+                Log.Error($"[Preferences] {Path} is {length} bytes, too big to be a preference file; it is not read");
+                if (KeptAside.Rename(Path, "Oversized preference file", files) is null)
+                {
+                    StartReadOnly("saved game is too big to read");
+                }
+
+                return;
+            }
+
+            bytes = files.ReadAllBytes(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Preferences] Could not read {Path}: {e.Message}; starting empty");
+            Log.Error($"[Preferences] Could not read {Path}: {e.Message}");
+            StartReadOnly("saved game could not be read");
             return;
         }
 
@@ -167,18 +207,41 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             {
                 // A key given twice reads as its last value, as JSON readers take it; the file is kept for the other.
                 Log.Warning($"[Preferences] {Path} gives {string.Join(", ", repeated.Distinct())} more than once; the last value is used");
-                KeepAside("preference file", bytes);
+                KeptAside.Copy(Path, bytes, "Preference file with repeated keys", files);
             }
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException)
         {
             values.Clear();
             Log.Error($"[Preferences] {Path} is unreadable ({e.Message}); starting empty");
-            KeepAside("preference file", bytes);
+
+            // Moved, not copied: works on a full disk, and the damaged bytes stay exactly as they were.
+            if (KeptAside.Rename(Path, "Unreadable preference file", files) is null)
+            {
+                StartReadOnly("saved game is damaged and could not be moved aside");
+            }
         }
     }
 
+    private void StartReadOnly(string why)
+    {
+        ReadOnly = true;
+        WriteProblem = why;
+        Log.Error($"[Preferences] {Path} is left untouched and nothing is saved this session: {why}");
+    }
+
     private void Save()
+    {
+        dirty = true;
+        if (ReadOnly || (WriteProblem is not null && clockMs() < nextAttemptMs))
+        {
+            return; // waits for the next retry; changes keep collecting in memory
+        }
+
+        Write();
+    }
+
+    private void Write()
     {
         var obj = new JsonObject();
         foreach (var (k, v) in values)
@@ -188,16 +251,52 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         try
         {
-            WriteAtomic(Path, obj.ToJsonString(WriteOptions));
+            files.WriteAtomic(Path, Utf8.GetBytes(obj.ToJsonString(WriteOptions)));
             WriteCount++;
+            dirty = false;
+            failures = 0;
+            if (WriteProblem is not null)
+            {
+                Log.Info($"[Preferences] Saving works again ({Path})");
+                WriteProblem = null;
+            }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Preferences] Could not write {Path}: {e.Message}");
+            failures++;
+            nextAttemptMs = clockMs() + Math.Min(MaxRetryMs, FirstRetryMs << Math.Min(failures - 1, 8));
+            var problem = Describe(e);
+            if (problem != WriteProblem)
+            {
+                // Logged when it starts or changes, not at every retry.
+                Log.Error($"[Preferences] Could not write {Path}: {e.Message}");
+            }
+
+            WriteProblem = problem;
         }
-        catch (UnauthorizedAccessException e)
+    }
+
+    /// <summary>A few calm words for the player on why a write failed.</summary>
+    public static string Describe(Exception e)
+    {
+        const int ENOSPC = 28, EROFS = 30, EDQUOT = 122, ERROR_DISK_FULL = 112, ERROR_HANDLE_DISK_FULL = 39;
+        var code = e.HResult & 0xFFFF;
+        return e switch
         {
-            Log.Error($"[Preferences] Could not write {Path}: {e.Message}");
+            IOException when code is ENOSPC or EDQUOT or ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL
+                || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase)
+                || e.Message.Contains("quota", StringComparison.OrdinalIgnoreCase) => "disk full",
+            IOException when code is EROFS || e.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) => "folder is read-only",
+            UnauthorizedAccessException => "folder is read-only",
+            _ => "the data folder cannot be written",
+        };
+    }
+
+    private void SweepStaleTemps()
+    {
+        if (!ReadOnly)
+        {
+            StoreFiles.SweepStaleTemps(Path);
         }
     }
 
@@ -205,15 +304,5 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     public static void WriteAtomic(string path, string content) => WriteAtomic(path, Utf8.GetBytes(content));
 
     /// <summary>Writes bytes so that readers see either the old or the new content, never a mix.</summary>
-    public static void WriteAtomic(string path, byte[] content)
-    {
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(content);
-            fs.Flush(flushToDisk: true);
-        }
-
-        File.Move(tmp, path, overwrite: true);
-    }
+    public static void WriteAtomic(string path, byte[] content) => StoreFiles.Default.WriteAtomic(path, content);
 }

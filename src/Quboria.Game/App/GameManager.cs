@@ -279,9 +279,9 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     public void Set_Ad_Loader_panel(bool isOn) => adLoader?.SetActive(isOn);
 
-    public static void Increase_Coin(int amount) => GeneralDataManager.GameData.Coins += amount;
+    public static void Increase_Coin(int amount) => GeneralDataManager.GameData.Add_Coins(amount);
 
-    public static void Decrease_Coin(int amount) => GeneralDataManager.GameData.Coins -= amount;
+    public static void Decrease_Coin(int amount) => GeneralDataManager.GameData.Add_Coins(-amount);
 
     public static bool Is_Internet_Available() =>
         World.Current?.Services.Platform.IsNetworkReachable ?? false;

@@ -12,14 +12,14 @@ public sealed partial class GeneralDataManager
         {
             if (LevelNo % 2 == 1)
             {
-                NormalLevel++;
+                NormalLevel = Sum(NormalLevel, 1);
             }
             else
             {
-                ChallengeLevel++;
+                ChallengeLevel = Sum(ChallengeLevel, 1);
             }
 
-            LevelNo++;
+            LevelNo = Sum(LevelNo, 1);
         }
     }
 }

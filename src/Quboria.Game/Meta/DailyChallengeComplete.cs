@@ -81,8 +81,7 @@ public sealed class DailyChallengeComplete : Component
         ResultPopup.Count(diamondText, 0, n, 0.15f, GameObject);
 
         var data = GeneralDataManager.GameData;
-        data.Diamonds += n;
-        data.ChestValue += n;
+        data.Add_Diamonds(n);
         IsScoreBanked = true;
         foreach (var b in waitingButtons)
         {

@@ -13,20 +13,36 @@ public sealed partial class GameManager
         (World.Current?.Services.Platform.Now ?? DateTime.Now).ToString(RewardDateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Once per run, from the home screen: a launch on a new local date opens the daily reward as
-    /// soon as nothing else (popup or toast) is showing. The very first launch only notes the date.
+    /// True when the reward last dated <paramref name="stored"/> is due again on
+    /// <paramref name="today"/>: only on a later local date, so a clock or time zone moved back pays
+    /// nothing. A stored text that is not a date counts as long ago (logged), so the player is paid.
+    /// </summary>
+    public static bool Reward_Due(string stored, DateTime today)
+    {
+        if (!DateTime.TryParseExact(stored, RewardDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+        {
+            Log.Warning($"[GameManager] Daily reward date '{stored}' is not a date; the reward is due");
+            return true;
+        }
+
+        return today.Date > last.Date;
+    }
+
+    /// <summary>
+    /// Once per run, from the home screen: a launch on a local date later than the last reward's
+    /// opens the daily reward as soon as nothing else (popup or toast) is showing. The very first
+    /// launch only notes the date.
     /// </summary>
     public IEnumerator Check_And_Open_DailyReward_Popup()
     {
         var data = GeneralDataManager.GameData;
-        var today = Today_Text();
         if (data.DailyRewardOpenDate is null)
         {
-            data.DailyRewardOpenDate = today;
+            data.DailyRewardOpenDate = Today_Text();
             yield break;
         }
 
-        if (data.DailyRewardOpenDate == today)
+        if (!Reward_Due(data.DailyRewardOpenDate, World.Current?.Services.Platform.Now ?? DateTime.Now))
         {
             yield break;
         }

@@ -89,8 +89,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         var n = HeaderController.Inst?.DiamondCountPerLevel ?? 0;
         ResultPopup.Count(diamondText, 0, n, 0.15f, GameObject);
         var data = GeneralDataManager.GameData;
-        data.Diamonds += n;
-        data.ChestValue += n;
+        data.Add_Diamonds(n);
     }
 
     public void Slider_Anim()

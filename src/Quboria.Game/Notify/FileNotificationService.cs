@@ -21,31 +21,52 @@ public sealed class FileNotificationService : ILocalNotificationService
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         scheduled = Read(Path);
+        StoreFiles.SweepStaleTemps(Path);
     }
 
     public string Path { get; }
 
     public IReadOnlyList<ScheduledNotification> Scheduled => scheduled;
 
-    /// <summary>The schedule stored at <paramref name="file"/>, in delivery order; empty when there is none or it is damaged.</summary>
-    public static List<ScheduledNotification> Read(string file)
+    /// <summary>A schedule holds a few dozen entries; a bigger file is damage and is not read into memory.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
+    /// <summary>
+    /// The schedule stored at <paramref name="file"/>, in delivery order; empty when there is none
+    /// or it is damaged. With <paramref name="keepDamaged"/> a damaged or oversized file is renamed
+    /// aside (kept byte for byte, never over an earlier copy) so a fresh schedule can start.
+    /// </summary>
+    public static List<ScheduledNotification> Read(string file, bool keepDamaged = true)
     {
         if (!File.Exists(file))
         {
             return [];
         }
 
-        var text = "";
         try
         {
-            text = File.ReadAllText(file);
-            var list = JsonSerializer.Deserialize(text, JsonTypes.Of<List<ScheduledNotification>>(JsonOptions)) ?? [];
+            var length = new FileInfo(file).Length;
+            if (length > MaxFileBytes)
+            {
+                Log.Warning($"[Notifications] Schedule file {file} is {length} bytes, too big to be a schedule; starting a new one");
+                KeepAside(file, keepDamaged);
+                return [];
+            }
+
+            var list = JsonSerializer.Deserialize(File.ReadAllBytes(file), JsonTypes.Of<List<ScheduledNotification>>(JsonOptions)) ?? [];
             return [.. list.Where(n => n?.Notification is not null).OrderBy(n => n.Notification.FireTime)];
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             Log.Warning($"[Notifications] Schedule file {file} is damaged ({e.Message}); starting a new one");
-            TryKeepAside(file, text);
+            KeepAside(file, keepDamaged);
+            return [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Moved aside like damage, so the new schedule never replaces a file nobody could read.
+            Log.Warning($"[Notifications] Schedule file {file} could not be read ({e.Message}); starting a new one");
+            KeepAside(file, keepDamaged);
             return [];
         }
     }
@@ -99,15 +120,11 @@ public sealed class FileNotificationService : ILocalNotificationService
         }
     }
 
-    private static void TryKeepAside(string file, string text)
+    private static void KeepAside(string file, bool keep)
     {
-        try
+        if (keep)
         {
-            File.WriteAllText(file + ".damaged", text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[Notifications] Could not keep the damaged schedule: {e.Message}");
+            KeptAside.Rename(file, "Damaged reminder schedule");
         }
     }
 }

@@ -148,4 +148,31 @@ public sealed class SavedDataTests : IDisposable
         using var f = Start();
         Assert.Equal("https://play.google.com/store/apps/details?id=com.quboria.game", GeneralDataManager.Inst!.AndroidShareLink);
     }
+
+    public static TheoryData<string, string, Func<GeneralDataManager.Game_Data, object>, object> OutOfRange => new()
+    {
+        { "{\"Coins\":-40,\"Diamonds\":-2147483606,\"ChestValue\":-1}", "Diamonds -2147483606 read as 0; ChestValue -1 read as 0; Coins -40 read as 0", d => (d.Coins, d.Diamonds, d.ChestValue), (0, 0, 0) },
+        { "{\"LevelNo\":-3,\"NormalLevel\":0,\"ChallengeLevel\":-9,\"DailyChallengeLevelNo\":0,\"BgNumber\":0}", "LevelNo -3 read as 1", d => (d.LevelNo, d.NormalLevel, d.ChallengeLevel, d.DailyChallengeLevelNo, d.BgNumber), (1, 1, 1, 1, 1) },
+        { "{\"UnlockedSkinList\":[" + string.Join(",", Enumerable.Range(1, 100_000)) + "]}", "UnlockedSkinList of 100000 entries cut to 256", d => (d.UnlockedSkinList.Count, d.UnlockedSkinList[255]), (256, 256) },
+        { "{\"OpenElements\":[" + string.Join(",", Enumerable.Repeat("\"x\"", 5000)) + "]}", "OpenElements of 5000 entries cut to 256", d => d.OpenElements.Count, 256 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_record_out_of_range_is_brought_into_range_logged_and_its_old_text_kept(string stored, string logged, Func<GeneralDataManager.Game_Data, object> read, object expected)
+    {
+        using var f = Start(stored);
+        Assert.Equal(expected, read(GeneralDataManager.GameData));
+        Assert.Contains(f.Lines(LogLevel.Warning), l => l.Contains("Stored record out of range: ", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal(stored, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.corrupt-*.json"))));
+    }
+
+    [Fact]
+    public void Won_diamonds_and_levels_saturate_at_the_int_limit()
+    {
+        var d = new GeneralDataManager.Game_Data { Diamonds = int.MaxValue - 3, ChestValue = int.MaxValue, LevelNo = int.MaxValue };
+        d.Add_Diamonds(10);
+        d.Advance_Level();
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (d.Diamonds, d.ChestValue, d.LevelNo));
+    }
 }

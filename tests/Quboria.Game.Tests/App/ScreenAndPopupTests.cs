@@ -176,13 +176,24 @@ public sealed class ScreenAndPopupTests : IDisposable
         Assert.Equal(Popups.Exit, GameManager.activePopup);
     }
 
-    [Fact]
-    public void Coins_have_no_lower_bound()
+    [Theory]
+    [InlineData(200, -250, 0)]
+    [InlineData(200, 75, 275)]
+    [InlineData(2147483600, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, -1, int.MaxValue - 1)]
+    public void Coins_stay_between_zero_and_the_int_limit(int coins, int change, int expected)
     {
         f.ToHome();
-        GameManager.Decrease_Coin(250);
-        Assert.Equal(-50, GeneralDataManager.GameData.Coins);
-        GameManager.Increase_Coin(75);
-        Assert.Equal(25, GeneralDataManager.GameData.Coins);
+        GeneralDataManager.GameData.Coins = coins;
+        if (change >= 0)
+        {
+            GameManager.Increase_Coin(change);
+        }
+        else
+        {
+            GameManager.Decrease_Coin(-change);
+        }
+
+        Assert.Equal(expected, GeneralDataManager.GameData.Coins);
     }
 }

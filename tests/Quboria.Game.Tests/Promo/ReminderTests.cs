@@ -68,13 +68,29 @@ public sealed class ReminderTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_schedule_file_is_kept_aside_and_replaced()
+    public void A_damaged_or_oversized_schedule_is_kept_aside_byte_for_byte_each_time_and_replaced()
     {
         var data = Path.Combine(sandbox, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, FileNotificationService.FileName), "{ torn");
+        var file = Path.Combine(data, FileNotificationService.FileName);
+        byte[] torn = [.. "{ torn"u8, 0xC3, 0x28], tornAgain = [.. "[{\"Id\":"u8];
+        File.WriteAllBytes(file, torn);
         Assert.Equal(14, StartGame(Start).Count);
-        Assert.Equal("{ torn", File.ReadAllText(Path.Combine(data, FileNotificationService.FileName + ".damaged")));
+        File.WriteAllBytes(file, tornAgain);
+        Assert.Equal(14, StartGame(Start).Count);
+
+        // Far over any schedule: kept aside unread (sparse, so it costs no disk), and a fresh one starts.
+        using (var big = new FileStream(file, FileMode.Create))
+        {
+            big.SetLength(1_200_000_000);
+        }
+
+        Assert.Equal(14, StartGame(Start).Count);
+        var kept = Directory.GetFiles(data, "notifications.corrupt-*.json").Select(p => new FileInfo(p)).ToList();
+        Assert.Equal(3, kept.Count);
+        Assert.Contains(kept, k => k.Length == torn.Length && File.ReadAllBytes(k.FullName).SequenceEqual(torn));
+        Assert.Contains(kept, k => k.Length == tornAgain.Length && File.ReadAllBytes(k.FullName).SequenceEqual(tornAgain));
+        Assert.Contains(kept, k => k.Length == 1_200_000_000);
     }
 
     private sealed class RefusingService(int acceptFirst) : ILocalNotificationService

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Quboria.Engine;
+
+/// <summary>
+/// The one way the game keeps a damaged or unreadable file of its own: beside it, under a new
+/// time-stamped name ("prefs.corrupt-20261225-143000.json", then "-2", "-3"… in the same second),
+/// never over an earlier copy, and byte for byte as it was.
+/// </summary>
+public static class KeptAside
+{
+    private const int MaxTries = 1000;
+
+    /// <summary>Renames the file aside: needs no read permission and no free space, and keeps it exactly.</summary>
+    public static string? Rename(string path, string what, StoreFiles? files = null)
+    {
+        files ??= StoreFiles.Default;
+        try
+        {
+            foreach (var target in Names(path))
+            {
+                if (files.MoveNew(path, target))
+                {
+                    Log.Warning($"[Storage] {what} kept at {target}");
+                    return target;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Storage] Could not keep {what} aside: {e.Message}");
+            return null;
+        }
+
+        Log.Error($"[Storage] Could not keep {what} aside: no free name beside {path}");
+        return null;
+    }
+
+    /// <summary>Writes a copy of <paramref name="bytes"/> beside <paramref name="path"/>, leaving the file itself in place.</summary>
+    public static string? Copy(string path, byte[] bytes, string what, StoreFiles? files = null)
+    {
+        files ??= StoreFiles.Default;
+        try
+        {
+            foreach (var target in Names(path))
+            {
+                if (files.WriteNew(target, bytes))
+                {
+                    Log.Warning($"[Storage] {what} kept at {target}");
+                    return target;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Storage] Could not keep {what} aside: {e.Message}");
+            return null;
+        }
+
+        Log.Error($"[Storage] Could not keep {what} aside: no free name beside {path}");
+        return null;
+    }
+
+    /// <summary>Glob of the names kept copies of <paramref name="path"/> get.</summary>
+    public static string Pattern(string path) =>
+        Path.GetFileNameWithoutExtension(path) + ".corrupt-*" + Path.GetExtension(path);
+
+    private static IEnumerable<string> Names(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var stem = Path.GetFileNameWithoutExtension(path);
+        var ext = Path.GetExtension(path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        yield return Path.Combine(dir, $"{stem}.corrupt-{stamp}{ext}");
+        for (var n = 2; n < MaxTries; n++)
+        {
+            yield return Path.Combine(dir, $"{stem}.corrupt-{stamp}-{n}{ext}");
+        }
+    }
+}
