@@ -76,6 +76,18 @@ public sealed class BackKeyAfterViewsTests
         Assert.Equal(Popups.Exit, GameManager.activePopup);
     }
 
+    [Fact]
+    public void After_level_complete_leads_to_the_next_board_the_first_back_pauses()
+    {
+        using var p = new BoardPlay("{\"LevelNo\":3,\"NormalLevel\":2,\"ChallengeLevel\":2,\"IsTutorialShow\":true}");
+        var popup = p.Win<LevelCompletePopUpController>();
+        Assert.True(p.Host.RunUntil(() => popup.IsLevelAdvanced, 4f));
+        p.Tap_Button("NextButton");
+        Assert.True(p.Host.RunUntil(() => p.BoardParent.ChildCount > 0 && GameManager.activePopup == Popups.Null, 3f));
+        p.Host.Back();
+        Assert.Equal(Popups.Pause, GameManager.activePopup);
+    }
+
     private static void Tap_Screen_Button(BoardPlay p, string name)
     {
         var screen = GameManager.activeScreenObj;
