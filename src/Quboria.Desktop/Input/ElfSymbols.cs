@@ -18,6 +18,7 @@ internal static class ElfSymbols
     public static Dictionary<string, ulong> FindFunctions(string path, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        var targets = names.Select(n => (n, Encoding.ASCII.GetBytes(n))).ToArray();
         using var file = File.OpenHandle(path);
         var header = Read(file, 0, 64);
         if (header.Length < 64 || !header.AsSpan(0, 4).SequenceEqual("\u007fELF"u8) || header[4] != 2 || header[5] != 1)
@@ -66,11 +67,15 @@ internal static class ElfSymbols
                     continue;
                 }
 
-                var end = names8.AsSpan(nameAt).IndexOf((byte)0);
-                var name = Encoding.ASCII.GetString(names8, nameAt, end < 0 ? names8.Length - nameAt : end);
-                if (names.Contains(name))
+                var name = names8.AsSpan(nameAt);
+                var end = name.IndexOf((byte)0);
+                name = end < 0 ? name : name[..end];
+                foreach (var (wanted, bytes) in targets)
                 {
-                    found[name] = value;
+                    if (name.SequenceEqual(bytes))
+                    {
+                        found[wanted] = value;
+                    }
                 }
             }
         }
