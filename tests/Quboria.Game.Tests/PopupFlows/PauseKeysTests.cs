@@ -62,6 +62,20 @@ public sealed class PauseKeysTests
         }
     }
 
+    [Theory]
+    [InlineData(3, PausePopUpController.UnavailableKeyAlpha)]
+    [InlineData(12, 1f)]
+    public void The_wheel_row_is_faint_where_the_board_cannot_be_zoomed(int level, float alpha)
+    {
+        var record = $"{{\"LevelNo\":{level},\"NormalLevel\":{(level + 1) / 2},\"ChallengeLevel\":{level / 2},\"IsTutorialShow\":true}}";
+        using var p = new BoardPlay(record);
+        p.Open_Level();
+        p.Host.Key(KeyCode.Space);
+        p.Host.Step(2);
+        var row = GameManager.activePopUpObj!.Transform.Find("Fit/Card/Keys/Key " + PausePopupKeys.ZoomAction)!;
+        Assert.Equal(alpha, row.GameObject.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
     private static bool Inside(PixelRect inner, PixelRect outer) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quboria.Engine;
+using Quboria.Engine.UI;
 
 namespace Quboria.Game.Scene;
 
@@ -26,7 +27,8 @@ public static class PausePopup
         frame.Button("ResumeButton", new Vector2(0, 60 + Lift), 600, "Resume", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Close_Btn_Click);
         frame.Button("RetryButton", new Vector2(0, -130 + Lift), 600, "Retry", font, Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Retry_Btn_Click);
         frame.Button("HomeButton", new Vector2(0, -320 + Lift), 600, "Home", font, PopupFrame.Red, PopupFrame.RedTop, PopupFrame.RedEdge, c.On_Home_Btn_Click);
-        PausePopupKeys.Build(frame.Card, new Vector2(0, -320 + Lift - (PopupFrame.ButtonHeight / 2) - 30 - (PausePopupKeys.Height / 2)), font);
+        var keys = PausePopupKeys.Build(frame.Card, new Vector2(0, -320 + Lift - (PopupFrame.ButtonHeight / 2) - 30 - (PausePopupKeys.Height / 2)), font);
+        c.zoomKey = keys.Find("Key " + PausePopupKeys.ZoomAction)?.GameObject.AddComponent<CanvasGroup>();
         var deal = UiFactory.Rect(frame.Card, "DealButton", new Vector2(0.5f, 0.5f), new Vector2(0, -445 - Lift), new Vector2(640, 80));
         var dealFace = UiFactory.Image(deal, Color.Hex("#EFE6D6"), 40, null, raycast: true);
         var dealLabel = UiFactory.Stretch(deal, "Code");

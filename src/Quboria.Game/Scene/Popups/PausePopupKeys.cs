@@ -28,12 +28,15 @@ public static class PausePopupKeys
     public static readonly (string[] Keys, string Action)[] Entries =
     [
         (["Click"], "take a tile"), (["Drag"], "turn"),
-        (["Wheel"], "zoom"), (["H"], "hint"),
+        (["Wheel"], ZoomAction), (["H"], "hint"),
         (["U", "Ctrl+Z"], "undo"), (["P", "Space"], "pause"),
         (["Esc"], "back"), (["F11"], "fullscreen"),
     ];
 
     public static float Height => (Entries.Length + 1) / 2 * RowPitch;
+
+    /// <summary>The action of the wheel's row, which only works where the board can be zoomed.</summary>
+    public const string ZoomAction = "zoom";
 
     /// <summary>The list, centred at <paramref name="centre"/> on the card.</summary>
     public static RectTransform Build(RectTransform card, Vector2 centre, FontAsset? font)
