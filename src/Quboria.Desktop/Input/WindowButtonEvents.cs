@@ -62,10 +62,11 @@ internal static unsafe class WindowButtonEvents
                 return "Raylib's symbol table does not match the loaded library";
             }
 
+            // The library looked at must be the one that opened our window, or its window layer is another.
             var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0)
+            if (window == 0 || ((delegate* unmanaged[Cdecl]<nint>)check)() != window)
             {
-                return "there is no window";
+                return "the window is not this library's";
             }
 
             var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadedAt + (nint)setAt);
