@@ -46,6 +46,7 @@ public sealed class PausePopUpController : Component
             var zooms = GeneralDataManager.GameData.LevelNo >= ZoomInZoomOut.FirstZoomLevel || (GeneralDataManager.Inst?.IsDailyChallenge ?? false);
             zoomKey.Alpha = zooms ? 1f : UnavailableKeyAlpha;
         }
+
         if (dealText is not null)
         {
             var code = GameManager.ActiveScreen == Screens.GameScreen ? GridManager.Inst?.Current_Deal_Code() : null;
