@@ -31,4 +31,15 @@ public sealed class UrlOpenerTests
             Assert.Empty(info.Arguments);
         }
     }
+
+    [SkippableTheory]
+    [InlineData("/bin/true", true)]
+    [InlineData("/bin/false", false)]
+    [InlineData("/no/such/opener", false)]
+    public async Task The_answer_says_whether_a_program_took_the_address(string launcher, bool opened)
+    {
+        Skip.IfNot(File.Exists("/bin/true") && File.Exists("/bin/false"), "no stand-in programs here");
+        Assert.Equal(opened, await UrlOpener.OpenAsync("https://example.com/", launcher));
+        Assert.False(await UrlOpener.OpenAsync("file:///etc/passwd", "/bin/true"));
+    }
 }

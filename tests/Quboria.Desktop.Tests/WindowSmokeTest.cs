@@ -34,6 +34,11 @@ public sealed class WindowSmokeTest
             Assert.True(File.Exists(Path.Combine(dataDir, "prefs.json")), "The quit path did not write the preference file");
             Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(dataDir, "quboria.log")), StringComparison.Ordinal);
             Assert.DoesNotContain("[ERROR]", output, StringComparison.Ordinal);
+            if (OperatingSystem.IsLinux())
+            {
+                // A click shorter than a frame only counts when the window's button events reach the game.
+                Assert.Contains("[Input] Mouse buttons are read as events", output, StringComparison.Ordinal);
+            }
 
             // A calm console: at most one line about sound, whether or not the machine has a device.
             var soundLines = output.Split('\n').Count(l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("[Audio]", StringComparison.Ordinal));

@@ -153,7 +153,7 @@ internal sealed class DesktopHost
     private int Loop(World world, FrameRenderer renderer, IAudioBackend audio, Action<World, RenderFrame, int, int> buildFrame)
     {
         var frame = new RenderFrame();
-        var input = new DesktopInput();
+        var input = DesktopInput.ForWindow();
         var screenshot = options.ScreenshotPath;
         var shotAt = options.AfterSeconds ?? 0f;
         var width = 0;
@@ -173,7 +173,7 @@ internal sealed class DesktopHost
         var rateFrames = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested && !QuitSignals.Requested)
         {
-            HandleWindowKeys();
+            RememberWindowedSize();
             UpdatePause(world);
             width = Math.Max(1, Raylib.GetRenderWidth());
             height = Math.Max(1, Raylib.GetRenderHeight());
@@ -181,6 +181,12 @@ internal sealed class DesktopHost
             platform.ScreenHeight = height;
             var pixelScale = new Vector2(width / (float)Math.Max(1, Raylib.GetScreenWidth()), height / (float)Math.Max(1, Raylib.GetScreenHeight()));
             var state = input.Read(width, height, pixelScale);
+            if (state.KeysDown.Contains(KeyCode.F11))
+            {
+                // Borderless fullscreen keeps the desktop's video mode; a true mode switch to a portrait size looks broken.
+                Raylib.ToggleBorderlessWindowed();
+            }
+
             var dt = screenshot is not null ? ScreenshotStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
 
             Raylib.BeginDrawing();
@@ -230,18 +236,12 @@ internal sealed class DesktopHost
         }
     }
 
-    private void HandleWindowKeys()
+    private void RememberWindowedSize()
     {
         var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (!borderless && !Raylib.IsWindowMaximized() && !Raylib.IsWindowMinimized())
         {
             windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            // Borderless fullscreen keeps the desktop's video mode; a true mode switch to a portrait size looks broken.
-            Raylib.ToggleBorderlessWindowed();
         }
     }
 

@@ -5,15 +5,63 @@ using Raylib_cs;
 namespace Quboria.Desktop.Input;
 
 /// <summary>
-/// Turns Raylib's mouse, touch and keys into the engine's <see cref="InputState"/>: the left
+/// Turns the window's mouse, touch and keys into the engine's <see cref="InputState"/>: the left
 /// button is finger 0, real touch points are used when Raylib reports more than one, and
 /// positions are drawable pixels with the origin at the bottom-left.
+/// Input is taken as events: a press and release that both fall between two frames still make a
+/// tap (pressed on one frame, lifted on the next, at the press position), and a key tapped that
+/// fast still counts as pressed.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput(IRawInput raw)
 {
+    // More than this between two frames is not a player; the rest are dropped, never replayed late.
+    private const int MaxQueuedButtonEvents = 32;
+
+    private static readonly Dictionary<KeyboardKey, KeyCode> Keys = new()
+    {
+        [KeyboardKey.Escape] = KeyCode.Escape,
+        [KeyboardKey.F11] = KeyCode.F11,
+        [KeyboardKey.Space] = KeyCode.Space,
+        [KeyboardKey.Enter] = KeyCode.Enter,
+        [KeyboardKey.Backspace] = KeyCode.Backspace,
+        [KeyboardKey.H] = KeyCode.H,
+        [KeyboardKey.U] = KeyCode.U,
+        [KeyboardKey.Z] = KeyCode.Z,
+        [KeyboardKey.P] = KeyCode.P,
+        [KeyboardKey.LeftControl] = KeyCode.LeftControl,
+        [KeyboardKey.RightControl] = KeyCode.RightControl,
+    };
+
     private readonly InputState state = new();
     private readonly TouchTracker touches = new();
     private readonly List<(int Id, Vector2 Position)> points = [];
+    private readonly Queue<(bool Pressed, Vector2 At)> buttonEvents = new();
+    private bool buttonDown;
+    private Vector2 pressedAt;
+
+    /// <summary>True when the window's button events reach <see cref="OnLeftButton"/>; otherwise the button is read as state.</summary>
+    public bool ButtonEvents { get; set; }
+
+    /// <summary>The input of the open window, with its button events routed here where the system allows.</summary>
+    public static DesktopInput ForWindow()
+    {
+        var input = new DesktopInput(new RaylibRawInput());
+        var why = WindowButtonEvents.Install(input.OnLeftButton);
+        input.ButtonEvents = why is null;
+        Log.Info(why is null
+            ? "[Input] Mouse buttons are read as events"
+            : $"[Input] Mouse buttons are read once a frame ({why}); a click shorter than a frame may be missed");
+        return input;
+    }
+
+    /// <summary>A press or release of the left button, as the window saw it (window points).</summary>
+    public void OnLeftButton(bool pressed, Vector2 windowPoint)
+    {
+        if (buttonEvents.Count < MaxQueuedButtonEvents)
+        {
+            buttonEvents.Enqueue((pressed, windowPoint));
+        }
+    }
 
     /// <summary>Reads this frame's input. <paramref name="pixelScale"/> maps window points to drawable pixels.</summary>
     public InputState Read(int pixelWidth, int pixelHeight, Vector2 pixelScale)
@@ -21,52 +69,90 @@ internal sealed class DesktopInput
         state.Clear();
         state.ScreenWidth = pixelWidth;
 
-        var mouse = ToPixels(Raylib.GetMousePosition(), pixelHeight, pixelScale);
-        state.PointerPosition = mouse;
-        state.PointerInWindow = Raylib.IsCursorOnScreen();
+        var mouse = raw.MousePosition;
+        var held = ButtonEvents ? FollowButtonEvents(ref mouse) : raw.LeftButtonDown;
+        state.PointerPosition = ToPixels(mouse, pixelHeight, pixelScale);
+        state.PointerInWindow = raw.CursorOnScreen;
 
         points.Clear();
-        var touchCount = Raylib.GetTouchPointCount();
+        var touchCount = raw.TouchPointCount;
         if (touchCount > 1)
         {
             for (var i = 0; i < touchCount; i++)
             {
-                points.Add((Raylib.GetTouchPointId(i), ToPixels(Raylib.GetTouchPosition(i), pixelHeight, pixelScale)));
+                points.Add((raw.TouchPointId(i), ToPixels(raw.TouchPosition(i), pixelHeight, pixelScale)));
             }
         }
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        else if (held)
         {
-            points.Add((0, mouse));
+            points.Add((0, ToPixels(mouse, pixelHeight, pixelScale)));
         }
 
         touches.Update(points, state.Touches);
-
-        state.ScrollDelta = Raylib.GetMouseWheelMove();
-        MapKey(KeyboardKey.Escape, KeyCode.Escape);
-        MapKey(KeyboardKey.Space, KeyCode.Space);
-        MapKey(KeyboardKey.Enter, KeyCode.Enter);
-        MapKey(KeyboardKey.Backspace, KeyCode.Backspace);
-        MapKey(KeyboardKey.H, KeyCode.H);
-        MapKey(KeyboardKey.U, KeyCode.U);
-        MapKey(KeyboardKey.Z, KeyCode.Z);
-        MapKey(KeyboardKey.P, KeyCode.P);
-        MapKey(KeyboardKey.LeftControl, KeyCode.LeftControl);
-        MapKey(KeyboardKey.RightControl, KeyCode.RightControl);
+        state.ScrollDelta = raw.WheelMove;
+        ReadKeys();
         return state;
+    }
+
+    /// <summary>
+    /// Applies at most one change of the button per frame, so each press gets a frame down and each
+    /// release a frame up. While a release waits, the finger stays where it went down.
+    /// </summary>
+    private bool FollowButtonEvents(ref Vector2 mouse)
+    {
+        var changed = false;
+        while (buttonEvents.TryPeek(out var e))
+        {
+            if (e.Pressed == buttonDown)
+            {
+                buttonEvents.Dequeue(); // no change (a press we already count)
+                continue;
+            }
+
+            if (changed)
+            {
+                break;
+            }
+
+            buttonEvents.Dequeue();
+            buttonDown = e.Pressed;
+            pressedAt = e.At;
+            changed = true;
+        }
+
+        if (buttonEvents.Count == 0)
+        {
+            // Every event is applied, so the window's state must agree; if an event went missing
+            // (dropped from a full queue), its state wins and the button never sticks.
+            buttonDown = raw.LeftButtonDown;
+        }
+        else if (buttonDown)
+        {
+            mouse = pressedAt;
+        }
+
+        return buttonDown;
+    }
+
+    private void ReadKeys()
+    {
+        for (var key = raw.NextKeyPressed(); key != KeyboardKey.Null; key = raw.NextKeyPressed())
+        {
+            if (Keys.TryGetValue(key, out var code))
+            {
+                state.KeysDown.Add(code);
+            }
+        }
+
+        foreach (var (key, code) in Keys)
+        {
+            if (!state.KeysDown.Contains(code) && raw.IsKeyDown(key))
+            {
+                state.KeysHeld.Add(code);
+            }
+        }
     }
 
     private static Vector2 ToPixels(Vector2 windowPoint, int pixelHeight, Vector2 scale) =>
         new(windowPoint.X * scale.X, pixelHeight - (windowPoint.Y * scale.Y));
-
-    private void MapKey(KeyboardKey key, KeyCode code)
-    {
-        if (Raylib.IsKeyPressed(key))
-        {
-            state.KeysDown.Add(code);
-        }
-        else if (Raylib.IsKeyDown(key))
-        {
-            state.KeysHeld.Add(code);
-        }
-    }
 }

@@ -63,5 +63,7 @@ internal sealed class DesktopPlatform(string dataDirectory, bool offline) : IPla
 
     public bool OpenUrl(string url) => UrlOpener.Open(url);
 
+    public Task<bool> OpenUrlAsync(string url) => UrlOpener.OpenAsync(url);
+
     public void Quit() => QuitRequested = true;
 }

@@ -64,5 +64,14 @@ public sealed class HeadlessPlatform : IPlatform
         return ok;
     }
 
+    /// <summary>Stands in for the system's browser and mail program: answers whether an allowed address was taken (unset: always).</summary>
+    public Func<string, Task<bool>>? UrlHandler { get; set; }
+
+    public Task<bool> OpenUrlAsync(string url)
+    {
+        var ok = OpenUrl(url);
+        return ok && UrlHandler is { } handler ? handler(url) : Task.FromResult(ok);
+    }
+
     public void Quit() => QuitCalled = true;
 }

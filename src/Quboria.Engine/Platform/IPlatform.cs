@@ -58,6 +58,13 @@ public interface IPlatform
     /// <summary>Opens an https, http or mailto address with the system's handler; false when refused.</summary>
     bool OpenUrl(string url);
 
+    /// <summary>
+    /// Opens an address as <see cref="OpenUrl"/> does and answers, once known, whether something
+    /// took it: false when it was refused or no browser or mail program could be started. Wait
+    /// for the answer from a routine; it may come a moment later.
+    /// </summary>
+    Task<bool> OpenUrlAsync(string url) => Task.FromResult(OpenUrl(url));
+
     string Clipboard { get; set; }
 
     /// <summary>Asks the host to end the application.</summary>

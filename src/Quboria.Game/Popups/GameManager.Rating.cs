@@ -22,12 +22,12 @@ public sealed partial class GameManager
     /// <summary>Opens the game's store page; with a network the player counts as having rated.</summary>
     public static void On_Rate_Btn_Click()
     {
-        if (World.Current?.Services.Platform is not { } platform)
+        if (World.Current is null)
         {
             return;
         }
 
-        platform.OpenUrl(GeneralDataManager.Inst?.AndroidShareLink ?? "");
+        UrlOpening.Open(GeneralDataManager.Inst?.AndroidShareLink ?? "");
         if (Is_Internet_Available())
         {
             GeneralDataManager.GameData.UserGiveRating = true;

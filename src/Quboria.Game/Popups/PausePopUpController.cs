@@ -17,6 +17,11 @@ public sealed class PausePopUpController : Component
 
     public const string CopiedToast = "Board code copied!";
 
+    /// <summary>The wheel's row in the list of keys; faint where this board cannot be zoomed.</summary>
+    public CanvasGroup? zoomKey;
+
+    public const float UnavailableKeyAlpha = 0.4f;
+
     private bool leaving;
 
     // What the popup stopped, so closing resumes exactly that and nothing more.
@@ -36,6 +41,12 @@ public sealed class PausePopUpController : Component
         TimerController.Inst?.Cansel_Timer_Invoke();
         ComboSliderController.Inst?.Set_Tween(TweenState.Pause);
         SoundSwitches.Show(sound, music, on, off);
+        if (zoomKey is not null)
+        {
+            var zooms = GeneralDataManager.GameData.LevelNo >= ZoomInZoomOut.FirstZoomLevel || (GeneralDataManager.Inst?.IsDailyChallenge ?? false);
+            zoomKey.Alpha = zooms ? 1f : UnavailableKeyAlpha;
+        }
+
         if (dealText is not null)
         {
             var code = GameManager.ActiveScreen == Screens.GameScreen ? GridManager.Inst?.Current_Deal_Code() : null;

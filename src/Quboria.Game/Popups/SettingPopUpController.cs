@@ -43,7 +43,7 @@ public sealed class SettingPopUpController : SingletonComponent<SettingPopUpCont
     public void On_Privacy_Policy_Btn_Click()
     {
         GameManager.Play_Button_Click_Sound();
-        GameObject.World.Services.Platform.OpenUrl(GameScene.Config.PrivacyPolicyUrl);
+        UrlOpening.Open(GameScene.Config.PrivacyPolicyUrl);
     }
 
     public void On_Email_Us_Btn_Click()
@@ -52,7 +52,7 @@ public sealed class SettingPopUpController : SingletonComponent<SettingPopUpCont
         var platform = GameObject.World.Services.Platform;
         var subject = MyEscapeURL(platform.ApplicationName + " " + platform.PlatformName + " Support V" + platform.Version);
         var body = MyEscapeURL("");
-        platform.OpenUrl("mailto:" + GameScene.Config.SupportMail + "?subject=" + subject + "&body=" + body);
+        UrlOpening.Open("mailto:" + GameScene.Config.SupportMail + "?subject=" + subject + "&body=" + body);
     }
 
     /// <summary>Form-style escape (UTF-8 percent escapes), with the spaces as "%20".</summary>

@@ -122,7 +122,7 @@ public abstract class MoreGamesEntry : Component
             return;
         }
 
-        GameObject.World.Services.Platform.OpenUrl(StorePage(gameID));
+        UrlOpening.Open(StorePage(gameID));
     }
 
     /// <summary>Our store's details page for a game, with the id escaped so it cannot change the address.</summary>

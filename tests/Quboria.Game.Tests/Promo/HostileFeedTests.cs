@@ -96,10 +96,13 @@ public sealed class HostileFeedTests : IDisposable
         {
             p.Game.Host.Preferences.SetString(MoreGameAd_Manager.JsonDataKey, $"{{\"url\":\"{baseUrl}\",\"list\":[{list}]}}");
             var view = p.OpenScreen();
-            p.PumpFor(0.5f);
             var entries = PromoFixture.Entries<MoreGameItem_Controller>(view.contentObj!);
             Assert.Equal(icons.Length, entries.Count);
             var expectIcon = baseUrl.StartsWith(server.Base, StringComparison.Ordinal);
+
+            // The good icon is waited for (a busy machine may take a while); the others get the same half second.
+            Assert.True(p.Pump(() => !expectIcon || PromoFixture.HasIcon(entries[0])), "the good icon never arrived");
+            p.PumpFor(0.5f);
             Assert.Equal(expectIcon, PromoFixture.HasIcon(entries[0]));
             Assert.False(PromoFixture.HasIcon(entries[3])); // not an image: dropped, not drawn
             view.CloseThisPopup();
