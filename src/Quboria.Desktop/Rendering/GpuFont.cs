@@ -128,9 +128,10 @@ internal sealed unsafe class GpuFont
         }
 
         var asked = false;
-        foreach (var (text, _) in lines)
+        // Indexed, not foreach: the list comes as an interface, whose enumerator would be garbage every frame.
+        for (var i = 0; i < lines.Count; i++)
         {
-            foreach (var rune in text.EnumerateRunes())
+            foreach (var rune in lines[i].Text.EnumerateRunes())
             {
                 var at = chain.FontFor(rune.Value);
                 if (at > 0 && Fallback(at) is { } face && !face.broken && !face.glyphIndex.ContainsKey(rune.Value) && face.baked.Count + face.pending.Count < FallbackCapacity)

@@ -292,8 +292,9 @@ internal sealed class UiPainter : IDisposable
         var (cr, cg, cb, ca) = color.ToBytes();
         var metrics = font.UsesEngineMetrics ? t.Font.Chain : null;
         var current = font;
-        foreach (var (text, baseline) in t.Lines)
+        for (var l = 0; l < t.Lines.Count; l++)
         {
+            var (text, baseline) = t.Lines[l];
             var pen = baseline + offset;
             var previous = -1;
             foreach (var rune in text.EnumerateRunes())

@@ -193,8 +193,13 @@ public sealed class FontChain
         return true;
     }
 
-    /// <summary>Joiners, variation selectors, direction marks and other characters that shape or steer text but show nothing.</summary>
+    /// <summary>
+    /// Joiners, variation selectors, direction marks and other characters that shape or steer text
+    /// but show nothing; also the emoji skin-tone modifiers, which a font without ligatures would
+    /// show as colour swatches beside the emoji they modify.
+    /// </summary>
     public static bool IsInvisible(int cp) =>
         cp is >= 0x200B and <= 0x200F or >= 0x2028 and <= 0x202E or >= 0x2060 and <= 0x206F or 0x00AD or 0x034F
-            or >= 0xFE00 and <= 0xFE0F or 0xFEFF or >= 0xE0000 and <= 0xE007F or >= 0xE0100 and <= 0xE01EF;
+            or >= 0xFE00 and <= 0xFE0F or 0xFEFF or >= 0xE0000 and <= 0xE007F or >= 0xE0100 and <= 0xE01EF
+            or >= 0x1F3FB and <= 0x1F3FF;
 }

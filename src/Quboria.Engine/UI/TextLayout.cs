@@ -77,13 +77,14 @@ internal static class TextLayout
     // closing punctuation, after opening punctuation, or inside a surrogate pair.
     private static bool BreaksBetween(ReadOnlySpan<char> p, int at)
     {
-        if (char.IsLowSurrogate(p[at]))
+        if (char.IsLowSurrogate(p[at]) && char.IsHighSurrogate(p[at - 1]))
         {
             return false;
         }
 
-        var before = char.IsLowSurrogate(p[at - 1]) && at >= 2 ? char.ConvertToUtf32(p[at - 2], p[at - 1]) : p[at - 1];
-        var after = char.IsHighSurrogate(p[at]) && at + 1 < p.Length ? char.ConvertToUtf32(p[at], p[at + 1]) : p[at];
+        // Lone surrogates (outside text may hold them) count as the characters they are, never as a pair.
+        var before = at >= 2 && char.IsSurrogatePair(p[at - 2], p[at - 1]) ? char.ConvertToUtf32(p[at - 2], p[at - 1]) : p[at - 1];
+        var after = at + 1 < p.Length && char.IsSurrogatePair(p[at], p[at + 1]) ? char.ConvertToUtf32(p[at], p[at + 1]) : p[at];
         if (IsClosing(after) || IsOpening(before))
         {
             return false;
@@ -136,7 +137,7 @@ internal static class TextLayout
         var bounds = new List<int>();
         for (var i = 0; i <= line.Length; i++)
         {
-            if (i == line.Length || !char.IsLowSurrogate(line[i]))
+            if (i == 0 || i == line.Length || !char.IsLowSurrogate(line[i]) || !char.IsHighSurrogate(line[i - 1]))
             {
                 bounds.Add(i);
             }

@@ -117,6 +117,23 @@ public class TextScriptsTests
         Assert.True(shown.EnumerateRunes().All(r => r.Value != 0xFFFD), name);
     }
 
+    [Theory]
+    [InlineData("\ud83d x")]
+    [InlineData("\udc00\u4E2D\u6587\ud83d\u4E2D\u6587\u4E2D\u6587\u4E2D\u6587\u4E2D\u6587\u4E2D\u6587\udc00")]
+    [InlineData("\u0633\ud800\u0644\u0627\u0645 \udfff \u05D0\u05D1")]
+    public void Lone_surrogates_lay_out_as_replacement_characters_without_throwing(string value)
+    {
+        using var ui = new UiFixture();
+        var text = ui.Box("label", Vector2.Zero, new(160, 130)).GameObject.AddComponent<Text>();
+        text.Font = UiFixture.Font();
+        text.FontSize = 48;
+        text.Wrap = true;
+        text.Ellipsis = true;
+        text.Value = value;
+        Assert.NotEmpty(text.Lines);
+        Assert.All(text.Lines, l => Assert.True(text.Font.Chain.MeasureWidth(l.Text, 48) <= 160.01f, l.Text));
+    }
+
     [Fact]
     public void Text_that_fits_is_not_cut_and_max_lines_caps_the_block()
     {
