@@ -72,7 +72,9 @@ public sealed class MoreGamesTextTests : IDisposable
     public void Text_in_both_views_is_at_least_eleven_pixels_to_the_cap_in_the_smallest_window()
     {
         using var game = Game(360, 640);
-        var capEm = 0.7f; // Fredoka's cap height (OS/2), the smallest of the fonts drawn here
+        var font = UiFixture_Font(game);
+        var capEm = font.Metrics.CapHeightUnits / (float)font.Metrics.UnitsPerEm;
+        Assert.InRange(capEm, 0.5f, 0.9f);
         var checkedTexts = 0;
         foreach (var popup in new[] { Popups.MoregameScreen, Popups.MoreGamesAdView })
         {
@@ -109,6 +111,17 @@ public sealed class MoreGamesTextTests : IDisposable
         }
 
         Assert.True(checkedTexts > 2 * Feed.Length, "the views showed too few texts");
+    }
+
+    // The interface font, as the views' texts hold it.
+    private static FontAsset UiFixture_Font(GameFixture game)
+    {
+        game.Manager.Show_Popup(Popups.MoregameScreen);
+        game.Host.Step();
+        var font = MoreGamesScreen_Controller.inst!.GetComponentsInChildren<Text>().First(t => t.Font is not null).Font!;
+        MoreGamesScreen_Controller.inst.CloseThisPopup();
+        game.Host.Step(2);
+        return font;
     }
 
     private static RectTransform Card(Component entry) => (RectTransform)entry.Transform;
