@@ -11,7 +11,7 @@ namespace Quboria.Desktop.Rendering;
 internal static unsafe class FallbackAtlas
 {
     public const int Padding = 4;
-    private const int Width = 1024;
+    private const int MaxWidth = 2048;
 
     /// <summary>The baked font, or a font with no glyphs when the file cannot be rasterised.</summary>
     public static Font Bake(byte[] file, int size, int[] codepoints)
@@ -28,13 +28,28 @@ internal static unsafe class FallbackAtlas
             return default;
         }
 
+        // A square-ish atlas for the glyphs at hand: a small batch gets a small texture.
         var count = codepoints.Length;
+        long area = 0;
+        var widest = 0;
+        for (var i = 0; i < count; i++)
+        {
+            area += (long)(glyphs[i].Image.Width + (2 * Padding)) * (glyphs[i].Image.Height + (2 * Padding));
+            widest = Math.Max(widest, glyphs[i].Image.Width + (2 * Padding));
+        }
+
+        var width = 64;
+        while (width < MaxWidth && (width < widest || (long)width * width < area * 5 / 4))
+        {
+            width *= 2;
+        }
+
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         int x = Padding, y = Padding, shelf = 0;
         for (var i = 0; i < count; i++)
         {
             int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
-            if (x + w + Padding > Width)
+            if (x + w + Padding > width)
             {
                 x = Padding;
                 y += shelf + (2 * Padding);
@@ -53,7 +68,7 @@ internal static unsafe class FallbackAtlas
         }
 
         // Grey and alpha like Raylib's own atlases: white ink, coverage in alpha.
-        var bytes = Width * height * 2;
+        var bytes = width * height * 2;
         var pixels = (byte*)Raylib.MemAlloc((uint)bytes);
         var span = new Span<byte>(pixels, bytes);
         span.Clear();
@@ -76,12 +91,12 @@ internal static unsafe class FallbackAtlas
             {
                 for (var col = 0; col < image.Width; col++)
                 {
-                    pixels[((((gy + row) * Width) + gx + col) * 2) + 1] = source[(row * image.Width) + col];
+                    pixels[((((gy + row) * width) + gx + col) * 2) + 1] = source[(row * image.Width) + col];
                 }
             }
         }
 
-        var atlas = new Image { Data = pixels, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };

@@ -9,8 +9,8 @@ namespace Quboria.Desktop.Rendering;
 /// A font's glyph atlas, rasterised once at a large size and drawn scaled with mipmapped
 /// filtering. Cached in <see cref="Asset.Native"/>; a font that cannot be loaded falls back to
 /// Raylib's built-in one with a log line. Characters the font lacks come from the fallbacks of
-/// its <see cref="FontChain"/>; each fallback's atlas holds only the characters texts have asked
-/// for so far, and is baked again (once per text that brings new ones) as they arrive.
+/// its <see cref="FontChain"/> (<see cref="FallbackFace"/>), whose atlases hold only the
+/// characters texts have asked for.
 /// </summary>
 internal sealed unsafe class GpuFont
 {
@@ -19,46 +19,33 @@ internal sealed unsafe class GpuFont
     // ASCII and Latin-1 plus the symbols the interface uses.
     private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 96), 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2764, 0x20AC, 0x2039, 0x203A];
 
-    /// <summary>Atlas size of a fallback font: its characters are mostly small feed text.</summary>
-    public const int FallbackBaseSize = 72;
-
-    /// <summary>Most characters one fallback atlas holds; further ones draw as boxes (a 2048-pixel atlas at most).</summary>
-    public const int FallbackCapacity = 600;
-
     private readonly Dictionary<int, int> glyphIndex = [];
     private readonly int fallbackIndex;
     private readonly FontChain? chain;
-    private readonly GpuFont?[] fallbacks = [];
+    private readonly FallbackFace?[] fallbacks = [];
     private readonly bool[] fallbackTried = [];
 
-    // A fallback's file, the characters in its atlas and those asked for since the last bake.
-    private readonly string? fallbackPath;
-    private byte[]? fallbackFile;
-    private bool broken;
-    private readonly List<int> baked = [];
-    private readonly HashSet<int> pending = [];
-
-    // Fallbacks with an atlas, so they can be freed with the painter.
-    private static readonly List<GpuFont> Live = [];
-
-    private GpuFont(Font font, float emPerAtlasPixel, float ascentPixels, bool usesEngineMetrics, FontChain? chain = null, string? fallbackPath = null)
+    private GpuFont(Font font, float emPerAtlasPixel, float ascentPixels, bool usesEngineMetrics, FontChain? chain = null)
     {
         UsesEngineMetrics = usesEngineMetrics;
         Font = font;
         EmPerAtlasPixel = emPerAtlasPixel;
         AscentPixels = ascentPixels;
-        this.fallbackPath = fallbackPath;
-        Index(font);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        }
+
         fallbackIndex = glyphIndex.TryGetValue('?', out var q) ? q : 0;
         if (chain is not null)
         {
             this.chain = chain;
-            fallbacks = new GpuFont?[chain.Count];
+            fallbacks = new FallbackFace?[chain.Count];
             fallbackTried = new bool[chain.Count];
         }
     }
 
-    public Font Font { get; private set; }
+    public Font Font { get; }
 
     /// <summary>The glyphs' baked outlines, when the atlas could be read back.</summary>
     public GlyphOutlines? Outlines { get; private init; }
@@ -116,8 +103,14 @@ internal sealed unsafe class GpuFont
             return null;
         }
 
-        return at > 0 && Fallback(at) is { } face && face.glyphIndex.TryGetValue(codepoint, out index) ? face : null;
+        return at > 0 && Fallback(at) is { } face ? face.Find(codepoint, out index) : null;
     }
+
+    /// <summary>A font made of one baked atlas of a fallback (its metrics are the fallback's).</summary>
+    public static GpuFont Page(Font font, float emPerAtlasPixel, float ascentPixels) => new(font, emPerAtlasPixel, ascentPixels, true);
+
+    /// <summary>True when this atlas holds <paramref name="codepoint"/>; its glyph index then.</summary>
+    public bool Holds(int codepoint, out int index) => glyphIndex.TryGetValue(codepoint, out index);
 
     /// <summary>Makes sure every character of <paramref name="lines"/> that a fallback draws is in that fallback's atlas.</summary>
     public void Prepare(IReadOnlyList<(string Text, Vector2 Baseline)> lines)
@@ -127,52 +120,30 @@ internal sealed unsafe class GpuFont
             return;
         }
 
-        var asked = false;
         // Indexed, not foreach: the list comes as an interface, whose enumerator would be garbage every frame.
+        var asked = false;
         for (var i = 0; i < lines.Count; i++)
         {
             foreach (var rune in lines[i].Text.EnumerateRunes())
             {
                 var at = chain.FontFor(rune.Value);
-                if (at > 0 && Fallback(at) is { } face && !face.broken && !face.glyphIndex.ContainsKey(rune.Value) && face.baked.Count + face.pending.Count < FallbackCapacity)
+                if (at > 0 && Fallback(at) is { } face)
                 {
-                    asked |= face.pending.Add(rune.Value);
+                    asked |= face.Want(rune.Value);
                 }
             }
         }
 
-        if (!asked)
+        if (asked)
         {
-            return;
-        }
-
-        // Quads already queued may use an atlas that is about to be replaced.
-        Rlgl.DrawRenderBatchActive();
-        foreach (var face in fallbacks)
-        {
-            face?.Bake();
-        }
-    }
-
-    /// <summary>Frees every fallback atlas baked so far (the primaries are freed by their owner).</summary>
-    public static void UnloadFallbacks()
-    {
-        foreach (var face in Live)
-        {
-            if (face.Font.GlyphCount > 0)
+            foreach (var face in fallbacks)
             {
-                Raylib.UnloadFont(face.Font);
+                face?.BakeWanted();
             }
-
-            face.Font = default;
-            face.baked.Clear();
-            face.glyphIndex.Clear();
         }
-
-        Live.Clear();
     }
 
-    private GpuFont? Fallback(int at)
+    private FallbackFace? Fallback(int at)
     {
         if (fallbackTried[at])
         {
@@ -187,69 +158,8 @@ internal sealed unsafe class GpuFont
             return null;
         }
 
-        var atlasPerUnit = FallbackBaseSize / (float)(metrics.AscenderUnits - metrics.DescenderUnits);
-        var ascent = (int)(metrics.AscenderUnits * atlasPerUnit);
-        fallbacks[at] = new GpuFont(default, 1f / (metrics.UnitsPerEm * atlasPerUnit), ascent, true, null, path);
+        fallbacks[at] = new FallbackFace(path, metrics);
         return fallbacks[at];
-    }
-
-    // Bakes the atlas again with the characters asked for since the last time.
-    private void Bake()
-    {
-        if (pending.Count == 0 || fallbackPath is null)
-        {
-            return;
-        }
-
-        baked.AddRange(pending);
-        pending.Clear();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var codepoints = baked.ToArray();
-        Font font = default;
-        try
-        {
-            fallbackFile ??= File.ReadAllBytes(fallbackPath);
-            font = FallbackAtlas.Bake(fallbackFile, FallbackBaseSize, codepoints);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[Render] Fallback font {fallbackPath} unreadable: {e.Message}");
-        }
-
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            Log.Error($"[Render] Could not bake fallback font {fallbackPath}; its characters draw as boxes");
-            baked.Clear();
-            broken = true;
-            return;
-        }
-
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        if (Font.GlyphCount > 0)
-        {
-            Raylib.UnloadFont(Font);
-        }
-
-        else
-        {
-            Live.Add(this);
-        }
-
-        Font = font;
-        glyphIndex.Clear();
-        Index(font);
-        Log.Info($"[Render] fallback {Path.GetFileName(fallbackPath)}: {codepoints.Length} characters baked in {clock.Elapsed.TotalMilliseconds:0} ms");
-    }
-
-    private void Index(Font font)
-    {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            glyphIndex.TryAdd(font.Glyphs[i].Value, i);
-        }
     }
 
     private static GpuFont Load(FontAsset asset, List<Font> loaded)

@@ -487,7 +487,7 @@ internal sealed class UiPainter : IDisposable
     public void Dispose()
     {
         boxes.Dispose();
-        GpuFont.UnloadFallbacks();
+        FallbackFace.UnloadAll();
         foreach (var f in fonts)
         {
             Raylib.UnloadFont(f);
