@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quboria.Engine;
+using Quboria.Engine.UI;
 using Raylib_cs;
 
 namespace Quboria.Desktop.Rendering;
@@ -6,7 +8,9 @@ namespace Quboria.Desktop.Rendering;
 /// <summary>
 /// A font's glyph atlas, rasterised once at a large size and drawn scaled with mipmapped
 /// filtering. Cached in <see cref="Asset.Native"/>; a font that cannot be loaded falls back to
-/// Raylib's built-in one with a log line.
+/// Raylib's built-in one with a log line. Characters the font lacks come from the fallbacks of
+/// its <see cref="FontChain"/> (<see cref="FallbackFace"/>), whose atlases hold only the
+/// characters texts have asked for.
 /// </summary>
 internal sealed unsafe class GpuFont
 {
@@ -17,8 +21,11 @@ internal sealed unsafe class GpuFont
 
     private readonly Dictionary<int, int> glyphIndex = [];
     private readonly int fallbackIndex;
+    private readonly FontChain? chain;
+    private readonly FallbackFace?[] fallbacks = [];
+    private readonly bool[] fallbackTried = [];
 
-    private GpuFont(Font font, float emPerAtlasPixel, float ascentPixels, bool usesEngineMetrics)
+    private GpuFont(Font font, float emPerAtlasPixel, float ascentPixels, bool usesEngineMetrics, FontChain? chain = null)
     {
         UsesEngineMetrics = usesEngineMetrics;
         Font = font;
@@ -30,6 +37,12 @@ internal sealed unsafe class GpuFont
         }
 
         fallbackIndex = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        if (chain is not null)
+        {
+            this.chain = chain;
+            fallbacks = new FallbackFace?[chain.Count];
+            fallbackTried = new bool[chain.Count];
+        }
     }
 
     public Font Font { get; }
@@ -68,6 +81,87 @@ internal sealed unsafe class GpuFont
     /// <summary>Glyph index for a codepoint ('?' when the font lacks it).</summary>
     public int IndexOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackIndex;
 
+    /// <summary>
+    /// The font that draws <paramref name="codepoint"/> and its glyph there: this one, a fallback,
+    /// or null when nothing can draw it yet (no font has it, or its fallback atlas is full or
+    /// unreadable: the caller draws a box) or it is invisible (<paramref name="invisible"/>).
+    /// </summary>
+    public GpuFont? FaceFor(int codepoint, out int index, out bool invisible)
+    {
+        invisible = false;
+        var at = chain?.FontFor(codepoint) ?? 0;
+        if (at == 0)
+        {
+            index = IndexOf(codepoint);
+            return this;
+        }
+
+        index = -1;
+        if (at == FontChain.Invisible)
+        {
+            invisible = true;
+            return null;
+        }
+
+        return at > 0 && Fallback(at) is { } face ? face.Find(codepoint, out index) : null;
+    }
+
+    /// <summary>A font made of one baked atlas of a fallback (its metrics are the fallback's).</summary>
+    public static GpuFont Page(Font font, float emPerAtlasPixel, float ascentPixels) => new(font, emPerAtlasPixel, ascentPixels, true);
+
+    /// <summary>True when this atlas holds <paramref name="codepoint"/>; its glyph index then.</summary>
+    public bool Holds(int codepoint, out int index) => glyphIndex.TryGetValue(codepoint, out index);
+
+    /// <summary>Makes sure every character of <paramref name="lines"/> that a fallback draws is in that fallback's atlas.</summary>
+    public void Prepare(IReadOnlyList<(string Text, Vector2 Baseline)> lines)
+    {
+        if (chain is null)
+        {
+            return;
+        }
+
+        // Indexed, not foreach: the list comes as an interface, whose enumerator would be garbage every frame.
+        var asked = false;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            foreach (var rune in lines[i].Text.EnumerateRunes())
+            {
+                var at = chain.FontFor(rune.Value);
+                if (at > 0 && Fallback(at) is { } face)
+                {
+                    asked |= face.Want(rune.Value);
+                }
+            }
+        }
+
+        if (asked)
+        {
+            foreach (var face in fallbacks)
+            {
+                face?.BakeWanted();
+            }
+        }
+    }
+
+    private FallbackFace? Fallback(int at)
+    {
+        if (fallbackTried[at])
+        {
+            return fallbacks[at];
+        }
+
+        fallbackTried[at] = true;
+        var path = chain!.PathOf(at);
+        var metrics = chain.Face(at);
+        if (path is null || metrics is null || metrics.UnitsPerEm <= 0 || metrics.AscenderUnits <= metrics.DescenderUnits)
+        {
+            return null;
+        }
+
+        fallbacks[at] = new FallbackFace(path, metrics);
+        return fallbacks[at];
+    }
+
     private static GpuFont Load(FontAsset asset, List<Font> loaded)
     {
         if (asset.SourcePath is { } path && File.Exists(path) && ReadMetrics(asset) is { } metrics)
@@ -85,7 +179,7 @@ internal sealed unsafe class GpuFont
                 var atlasPerUnit = BaseSize / (float)(metrics.AscenderUnits - metrics.DescenderUnits);
                 // The same truncation Raylib applies when it offsets glyphs by the ascender.
                 var ascent = (int)(metrics.AscenderUnits * atlasPerUnit);
-                return new GpuFont(font, 1f / (metrics.UnitsPerEm * atlasPerUnit), ascent, true) { Outlines = outlines };
+                return new GpuFont(font, 1f / (metrics.UnitsPerEm * atlasPerUnit), ascent, true, asset.Chain) { Outlines = outlines };
             }
         }
 

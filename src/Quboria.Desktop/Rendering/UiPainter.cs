@@ -255,6 +255,7 @@ internal sealed class UiPainter : IDisposable
         }
 
         var font = GpuFont.For(t.Font, fonts, outlines);
+        font.Prepare(t.Lines);
         UseTexture(font.TextureId);
         if (t.ShadowOffset is { } shadow && t.ShadowColor is { } shadowColor)
         {
@@ -284,16 +285,16 @@ internal sealed class UiPainter : IDisposable
     }
 
     // The glyph quads of a text: from the font's atlas, or grown by `grow` atlas pixels from an outline atlas.
+    // Characters from fallback fonts switch atlas as they come (the outline atlas has only the font's own);
+    // a character nothing can draw is a box.
     private static void DrawLines(UiText t, GpuFont font, Vector2 offset, Color color, GlyphOutlines? outline, float grow)
     {
         var (cr, cg, cb, ca) = color.ToBytes();
-        var k = t.Size * font.EmPerAtlasPixel; // local units per atlas pixel
-        var pad = font.Font.GlyphPadding;
-        var texW = outline?.AtlasWidth ?? (float)font.Font.Texture.Width;
-        var texH = outline?.AtlasHeight ?? (float)font.Font.Texture.Height;
-        var metrics = font.UsesEngineMetrics ? t.Font.Metrics : null;
-        foreach (var (text, baseline) in t.Lines)
+        var metrics = font.UsesEngineMetrics ? t.Font.Chain : null;
+        var current = font;
+        for (var l = 0; l < t.Lines.Count; l++)
         {
+            var (text, baseline) = t.Lines[l];
             var pen = baseline + offset;
             var previous = -1;
             foreach (var rune in text.EnumerateRunes())
@@ -304,15 +305,44 @@ internal sealed class UiPainter : IDisposable
                     pen.X += metrics.Kerning(previous, cp, t.Size);
                 }
 
-                var index = font.IndexOf(cp);
-                var glyph = font.Glyph(index);
-                var rec = font.Rect(index);
-                if (rec.Width > 0 && rec.Height > 0 && cp != ' ')
+                var face = font.FaceFor(cp, out var index, out var invisible);
+                if (face is null)
                 {
+                    if (!invisible && outline is null)
+                    {
+                        if (current is not null)
+                        {
+                            UseTexture(0);
+                            current = null;
+                        }
+
+                        DrawMissingBox(t, pen, cr, cg, cb, ca);
+                    }
+
+                    pen.X += metrics?.Advance(cp, t.Size) ?? 0f;
+                    previous = cp;
+                    continue;
+                }
+
+                var k = t.Size * face.EmPerAtlasPixel; // local units per atlas pixel
+                var glyph = face.Glyph(index);
+                var rec = face.Rect(index);
+                if (rec.Width > 0 && rec.Height > 0 && cp != ' ' && (outline is null || face == font))
+                {
+                    if (outline is null && face != current)
+                    {
+                        UseTexture(face.TextureId);
+                        current = face;
+                    }
+
+                    var pad = face.Font.GlyphPadding;
+                    var texW = outline?.AtlasWidth ?? (float)face.Font.Texture.Width;
+                    var texH = outline?.AtlasHeight ?? (float)face.Font.Texture.Height;
+
                     // The glyph's padded rectangle in the texture drawn from, grown on every side.
                     var src = outline?.Rect(index) ?? new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
                     var left = pen.X + ((glyph.OffsetX - pad - grow) * k);
-                    var top = pen.Y - ((glyph.OffsetY - font.AscentPixels - pad - grow) * k);
+                    var top = pen.Y - ((glyph.OffsetY - face.AscentPixels - pad - grow) * k);
                     var right = left + ((src.Width + (2 * grow)) * k);
                     var bottom = top - ((src.Height + (2 * grow)) * k);
                     var u0 = (src.X - grow) / texW;
@@ -336,6 +366,37 @@ internal sealed class UiPainter : IDisposable
                 pen.X += metrics?.Advance(cp, t.Size) ?? (glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width) * k;
                 previous = cp;
             }
+        }
+
+        if (current != font && outline is null)
+        {
+            UseTexture(font.TextureId);
+        }
+    }
+
+    // An open box where a character no font has would stand, inside its advance.
+    private static void DrawMissingBox(UiText t, Vector2 pen, byte cr, byte cg, byte cb, byte ca)
+    {
+        var box = Engine.UI.MissingGlyphBox.At(pen, t.Size);
+        var line = MathF.Max(t.Size * Engine.UI.MissingGlyphBox.StrokeEm, 1f);
+        Span<(Vector2 A, Vector2 B)> bars =
+        [
+            (new Vector2(box.X, box.YMax - line), new Vector2(box.XMax, box.YMax)),
+            (new Vector2(box.X, box.Y), new Vector2(box.XMax, box.Y + line)),
+            (new Vector2(box.X, box.Y), new Vector2(box.X + line, box.YMax)),
+            (new Vector2(box.XMax - line, box.Y), new Vector2(box.XMax, box.YMax)),
+        ];
+        foreach (var (a, b) in bars)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(cr, cg, cb, ca);
+            Rlgl.TexCoord2f(0, 0);
+            Vertex(t.World, new Vector2(a.X, b.Y));
+            Vertex(t.World, a);
+            Vertex(t.World, new Vector2(b.X, a.Y));
+            Vertex(t.World, b);
+            Rlgl.End();
         }
     }
 
@@ -426,6 +487,7 @@ internal sealed class UiPainter : IDisposable
     public void Dispose()
     {
         boxes.Dispose();
+        FallbackFace.UnloadAll();
         foreach (var f in fonts)
         {
             Raylib.UnloadFont(f);

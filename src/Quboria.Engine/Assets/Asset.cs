@@ -63,9 +63,13 @@ public sealed class AudioClip : Asset
 public sealed class FontAsset : Asset
 {
     private UI.TrueTypeMetrics? metrics;
+    private UI.FontChain? chain;
 
     public UI.TrueTypeMetrics Metrics => metrics ??= UI.TrueTypeMetrics.Load(SourcePath ?? throw new InvalidOperationException($"Font {Name} has no file."));
 
+    /// <summary>This font and the fallbacks beside it, which draw the characters it lacks.</summary>
+    public UI.FontChain Chain => chain ??= new UI.FontChain(Metrics, UI.FontChain.FallbacksBeside(SourcePath));
+
     /// <summary>Width of <paramref name="text"/> at <paramref name="size"/> pixels per em.</summary>
-    public float MeasureWidth(string text, float size) => Metrics.MeasureWidth(text, size);
+    public float MeasureWidth(string text, float size) => Chain.MeasureWidth(text, size);
 }

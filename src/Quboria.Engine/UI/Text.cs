@@ -6,6 +6,10 @@ namespace Quboria.Engine.UI;
 /// Text in a font, laid out with the font file's own metrics so it measures the same on every host.
 /// With <see cref="BestFit"/> the size shrinks from <see cref="FontSize"/> (capped by
 /// <see cref="MaxSize"/>) down to <see cref="MinSize"/> until the text fits its rectangle.
+/// Characters the font lacks come from its fallbacks (<see cref="FontChain"/>); Arabic is joined
+/// and right-to-left runs are put in display order line by line. With <see cref="Ellipsis"/> the
+/// text never leaves its rectangle: lines past the height (or <see cref="MaxLines"/>) are dropped
+/// and a cut line ends in an ellipsis.
 /// </summary>
 public sealed class Text : Graphic, ILayoutSource
 {
@@ -18,7 +22,10 @@ public sealed class Text : Graphic, ILayoutSource
     private string? laidValue;
     private FontAsset? laidFont;
     private float laidSize = -1, laidMin, laidMax, resolvedSize;
-    private bool laidBestFit, laidWrap;
+    private bool laidBestFit, laidWrap, laidEllipsis;
+    private int laidMaxLines;
+    private string? shapedFor;
+    private string shaped = "";
     private TextAnchor laidAlign;
     private PixelRect laidRect;
 
@@ -40,6 +47,12 @@ public sealed class Text : Graphic, ILayoutSource
 
     public bool Wrap { get; set; }
 
+    /// <summary>Keeps the text inside its rectangle, ending a cut line with an ellipsis.</summary>
+    public bool Ellipsis { get; set; }
+
+    /// <summary>With <see cref="Ellipsis"/>, the most lines shown (0: as many as the height holds).</summary>
+    public int MaxLines { get; set; }
+
     public Color? OutlineColor { get; set; }
 
     public float OutlineWidth { get; set; }
@@ -49,7 +62,7 @@ public sealed class Text : Graphic, ILayoutSource
     public Vector2 ShadowOffset { get; set; }
 
     /// <summary>Width of the text on one line at <see cref="FontSize"/>, in canvas units (widest line when it has breaks).</summary>
-    public float PreferredWidth => Font?.MeasureWidth(Value, FontSize) ?? 0f;
+    public float PreferredWidth => Font?.Chain.MeasureWidth(Shaped, FontSize) ?? 0f;
 
     /// <summary>Height of the text at <see cref="FontSize"/>, wrapped to the current width when <see cref="Wrap"/> is on.</summary>
     public float PreferredHeight
@@ -61,8 +74,8 @@ public sealed class Text : Graphic, ILayoutSource
                 return 0f;
             }
 
-            var m = Font.Metrics;
-            TextLayout.BreakLines(m, Value, FontSize, Wrap, RectTransform.Rect.Width, scratch);
+            var m = Font.Chain;
+            TextLayout.BreakLines(m, Shaped, FontSize, Wrap, RectTransform.Rect.Width, scratch);
             return TextLayout.BlockHeight(m, scratch.Count, FontSize);
         }
     }
@@ -77,7 +90,7 @@ public sealed class Text : Graphic, ILayoutSource
         }
     }
 
-    /// <summary>The laid-out lines with their baselines in local units.</summary>
+    /// <summary>The laid-out lines, in display order, with their baselines in local units.</summary>
     public IReadOnlyList<(string Text, Vector2 Baseline)> Lines
     {
         get
@@ -125,6 +138,21 @@ public sealed class Text : Graphic, ILayoutSource
         list.Add(q);
     }
 
+    // The value with Arabic joined, kept until the value changes.
+    private string Shaped
+    {
+        get
+        {
+            if (!ReferenceEquals(shapedFor, Value))
+            {
+                shapedFor = Value;
+                shaped = ArabicShaping.Shape(Value);
+            }
+
+            return shaped;
+        }
+    }
+
     // Lays the text out again only when something it depends on changed.
     private void Layout(PixelRect rect)
     {
@@ -136,7 +164,7 @@ public sealed class Text : Graphic, ILayoutSource
         }
 
         if (ReferenceEquals(laidValue, Value) && laidFont == Font && laidSize == FontSize && laidBestFit == BestFit &&
-            laidMin == MinSize && laidMax == MaxSize && laidWrap == Wrap && laidAlign == Alignment && laidRect == rect)
+            laidMin == MinSize && laidMax == MaxSize && laidWrap == Wrap && laidAlign == Alignment && laidRect == rect && laidEllipsis == Ellipsis && laidMaxLines == MaxLines)
         {
             return;
         }
@@ -150,11 +178,25 @@ public sealed class Text : Graphic, ILayoutSource
         laidWrap = Wrap;
         laidAlign = Alignment;
         laidRect = rect;
+        laidEllipsis = Ellipsis;
+        laidMaxLines = MaxLines;
 
-        var m = Font.Metrics;
+        var m = Font.Chain;
+        var text = Shaped;
         var box = new Vector2(rect.Width, rect.Height);
-        resolvedSize = BestFit ? TextLayout.BestFit(m, Value, MinSize, MathF.Min(MaxSize, FontSize), Wrap, box, scratch) : FontSize;
-        TextLayout.BreakLines(m, Value, resolvedSize, Wrap, rect.Width, lines);
+        resolvedSize = BestFit ? TextLayout.BestFit(m, text, MinSize, MathF.Min(MaxSize, FontSize), Wrap, box, scratch) : FontSize;
+        TextLayout.BreakLines(m, text, resolvedSize, Wrap, rect.Width, lines);
+        if (Ellipsis)
+        {
+            var fit = TextLayout.LinesThatFit(m, resolvedSize, rect.Height);
+            TextLayout.Ellipsize(m, lines, resolvedSize, rect.Width, MaxLines > 0 ? Math.Min(MaxLines, fit) : fit);
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            lines[i] = BidiOrder.ForDisplay(lines[i]);
+        }
+
         // Filled in place: the draw command holds this list, so a changed text costs no allocation.
         TextLayout.Place(m, lines, resolvedSize, rect, Alignment, placed);
     }

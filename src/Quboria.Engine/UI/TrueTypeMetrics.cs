@@ -31,6 +31,9 @@ public sealed class TrueTypeMetrics
 
     public int LineGapUnits { get; private set; }
 
+    /// <summary>Height of capital letters in font units (<c>OS/2</c> version 2 and later); 0 when the font does not say.</summary>
+    public int CapHeightUnits { get; private set; }
+
     public int GlyphCount => advances.Length;
 
     /// <summary>True when the font carried a <c>kern</c> table with pairs.</summary>
@@ -160,7 +163,7 @@ public sealed class TrueTypeMetrics
         }
 
         int numTables = U16(d, 4);
-        int head = -1, hhea = -1, hmtx = -1, cmap = -1, kern = -1, maxp = -1;
+        int head = -1, hhea = -1, hmtx = -1, cmap = -1, kern = -1, maxp = -1, os2 = -1, os2Length = 0;
         for (var i = 0; i < numTables; i++)
         {
             var rec = 12 + (16 * i);
@@ -173,6 +176,7 @@ public sealed class TrueTypeMetrics
                 case "cmap": cmap = offset; break;
                 case "kern": kern = offset; break;
                 case "maxp": maxp = offset; break;
+                case "OS/2": os2 = offset; os2Length = (int)U32(d, rec + 12); break;
             }
         }
 
@@ -192,6 +196,11 @@ public sealed class TrueTypeMetrics
         {
             // Glyphs past the long metrics share the last advance (monospaced tails).
             advances[g] = U16(d, hmtx + (4 * Math.Min(g, longMetrics - 1)));
+        }
+
+        if (os2 >= 0 && os2Length >= 90 && U16(d, os2) >= 2)
+        {
+            CapHeightUnits = I16(d, os2 + 88);
         }
 
         ReadCmap(d, cmap);

@@ -72,12 +72,18 @@ public static class MoreGamesAdViewTemplate
         var cell = UiFactory.Rect(parent, "AdViewItem", new Vector2(0f, 1f), Vector2.Zero, new Vector2(300, 350), new Vector2(0f, 1f));
         UiFactory.Image(cell, Palette.Cream, Palette.RadiusMedium, Color.White);
         var item = cell.GameObject.AddComponent<AdViewItem_Controller>();
-        item.gameIcon = MoreGamesLoader.IconWell(cell, new Vector2(0.5f, 1f), new Vector2(0, -100), 160);
-        var name = UiFactory.Rect(cell, "Name", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(260, 60));
-        item.gameName = UiFactory.Label(name, "", 40, Palette.Ink, font);
-        item.gameName.BestFit = true;
-        item.gameName.MinSize = 24;
-        UiFactory.Button(cell, "InstallButton", new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(220, 84), "Install",
+        item.gameIcon = MoreGamesLoader.IconWell(cell, new Vector2(0.5f, 1f), new Vector2(0, -86), 136);
+        // The cell is as wide as the grid allows, so a name that does not fit ends in an ellipsis.
+        var name = UiFactory.Stretch(cell, "Name");
+        name.AnchorMin = Vector2.Zero;
+        name.AnchorMax = new Vector2(1f, 0f);
+        name.Pivot = new Vector2(0.5f, 0f);
+        name.SizeDelta = new Vector2(-24, 64);
+        name.AnchoredPosition = new Vector2(0, 138);
+        item.gameName = UiFactory.Label(name, "", MoreGamesScreenTemplate.MinTextSize, Palette.Ink, font);
+        item.gameName.Ellipsis = true;
+        item.gameName.MaxLines = 1;
+        UiFactory.Button(cell, "InstallButton", new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(220, MoreGamesScreenTemplate.InstallHeight), "Install",
             font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, item.On_Inastall_Game_BtnClick);
         return cell.GameObject;
     }

@@ -12,6 +12,15 @@ public static class MoreGamesScreenTemplate
     public const float CardHeight = 300f;
     public const float CardSpacing = 30f;
     public const float IconSize = 220f;
+
+    /// <summary>
+    /// Smallest text in both more-games views: Fredoka's caps are 0.7 em, so 48 units keep them
+    /// 11 px tall in a 360 × 640 window (a third of the reference canvas).
+    /// </summary>
+    public const float MinTextSize = 48f;
+
+    /// <summary>Install buttons are this tall so their caption (0.42 of the height) stays at least <see cref="MinTextSize"/>.</summary>
+    public const float InstallHeight = 116f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static Template Create(FontAsset? font)
@@ -68,15 +77,20 @@ public static class MoreGamesScreenTemplate
 
         const float textLeft = 40 + IconSize + 36;
         const float textRight = 260;
-        var name = UiFactory.Rect(card, "Name", new Vector2(0f, 1f), new Vector2(textLeft, -40), new Vector2(980 - textLeft - textRight, 80), new Vector2(0f, 1f));
-        item.gameName = UiFactory.Label(name, "", 58, Palette.Ink, font, TextAnchor.MiddleLeft);
+        // Feed text comes from outside: a long name shrinks, then ends in an ellipsis short of the
+        // install button; the description keeps to its two lines.
+        var name = UiFactory.Rect(card, "Name", new Vector2(0f, 1f), new Vector2(textLeft, -36), new Vector2(980 - textLeft - textRight, 84), new Vector2(0f, 1f));
+        item.gameName = UiFactory.Label(name, "", 60, Palette.Ink, font, TextAnchor.MiddleLeft);
         item.gameName.BestFit = true;
-        item.gameName.MinSize = 34;
-        var description = UiFactory.Rect(card, "Description", new Vector2(0f, 1f), new Vector2(textLeft, -130), new Vector2(980 - textLeft - textRight - 10, 140), new Vector2(0f, 1f));
-        item.gameDescription = UiFactory.Label(description, "", 36, Palette.InkSoft, font, TextAnchor.UpperLeft);
+        item.gameName.MinSize = MinTextSize + 4;
+        item.gameName.Ellipsis = true;
+        item.gameName.MaxLines = 1;
+        var description = UiFactory.Rect(card, "Description", new Vector2(0f, 1f), new Vector2(textLeft, -128), new Vector2(980 - textLeft - textRight - 10, 140), new Vector2(0f, 1f));
+        item.gameDescription = UiFactory.Label(description, "", MinTextSize, Palette.InkSoft, font, TextAnchor.UpperLeft);
         item.gameDescription.Wrap = true;
+        item.gameDescription.Ellipsis = true;
 
-        UiFactory.Button(card, "InstallButton", new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(220, 110), "Install",
+        UiFactory.Button(card, "InstallButton", new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(220, InstallHeight), "Install",
             font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, item.On_Inastall_Game_BtnClick);
         return card.GameObject;
     }

@@ -60,6 +60,9 @@ public sealed class SfntReader
             ? _file.AsSpan(r.Offset, r.Length)
             : throw new InvalidDataException($"Font has no '{tag}' table.");
 
+    /// <summary>Every code point the character map maps, with its glyph.</summary>
+    public IReadOnlyDictionary<int, int> CharacterMap => _cmap;
+
     /// <summary>Glyph index for a code point, 0 (.notdef) when the font lacks it.</summary>
     public int GlyphFor(int codePoint) => _cmap.TryGetValue(codePoint, out int g) ? g : 0;
 

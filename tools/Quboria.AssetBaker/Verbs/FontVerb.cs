@@ -4,7 +4,7 @@ using SkiaSharp;
 
 namespace Quboria.AssetBaker.Verbs;
 
-/// <summary>Fetches Fredoka from npm and writes the weights the game uses as TTF.</summary>
+/// <summary>Fetches Fredoka from npm and writes the weights the game uses as TTF, with the fallbacks for other scripts.</summary>
 public sealed class FontVerb : IBakeStep
 {
     public const string FontPackage = "@fontsource/fredoka@5.3.0";
@@ -21,7 +21,7 @@ public sealed class FontVerb : IBakeStep
 
     public string Name => "font";
 
-    public string Description => $"Convert Fredoka 600/700 from {FontPackage} (WOFF) to TTF in assets/Resources/Fonts.";
+    public string Description => $"Convert Fredoka 600/700 from {FontPackage} (WOFF) to TTF in assets/Resources/Fonts, and cut the Arabic, Hebrew, emoji and CJK fallbacks.";
 
     public void Run(BakeContext context)
     {
@@ -55,6 +55,8 @@ public sealed class FontVerb : IBakeStep
         {
             context.Write(Path.Combine(fontsDir, "OFL.txt"), File.ReadAllBytes(licence), "SIL OFL 1.1");
         }
+
+        FallbackFonts.Bake(context, fontsDir);
     }
 
     /// <summary>Parses the TTF back and loads it in Skia; returns a short summary for the report.</summary>
