@@ -178,8 +178,43 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
+    private int batchDepth;
+    private bool batchChanged;
+
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(JsonFilePreferenceStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended)
+            {
+                return;
+            }
+
+            ended = true;
+            if (--store.batchDepth == 0 && store.batchChanged)
+            {
+                store.batchChanged = false;
+                store.Save();
+            }
+        }
+    }
+
     private void Save()
     {
+        if (batchDepth > 0)
+        {
+            batchChanged = true;
+            return;
+        }
+
         var obj = new JsonObject();
         foreach (var (k, v) in values)
         {
