@@ -51,6 +51,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
     public List<Button> waitingButtons = [];
 
     private bool leaving;
+    private bool paid;
 
     protected override void Awake()
     {
@@ -187,8 +188,15 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
 
     public void On_Get_Free_Coin_Btn_Click() => AdsManager.Inst?.RequestAndLoadRewardedAd("LevelComplete");
 
+    /// <summary>The video's 60 coins, paid once per popup.</summary>
     public void Give_Reward()
     {
+        if (paid || IsDestroyed || GameObject.IsDestroyPending)
+        {
+            return;
+        }
+
+        paid = true;
         GeneralRefrencesManager.Inst?.No_Click_Panel_On_Off(true);
         if (coinIconPos is not null && GameManager.Inst is { } gm)
         {
