@@ -123,6 +123,32 @@ public sealed class WinSettlementTests
         }
     }
 
+    [Fact]
+    public void A_pause_opened_as_the_level_is_won_is_not_replaced_and_the_clock_stays_still()
+    {
+        using var p = new BoardPlay(Records[Win.Level]);
+        Open(p, Win.Level);
+        Play_To_Last_Tile(p);
+        Tap_Last_Tile(p);
+        p.Host.Step(3);
+        p.Host.Back();
+        p.Host.Step();
+        Assert.Equal(Popups.Pause, GameManager.activePopup);
+
+        // The win is stored meanwhile; its popup waits for the pause.
+        p.Host.Advance(5f);
+        Assert.Equal(Popups.Pause, GameManager.activePopup);
+        Assert.Equal(4, GeneralDataManager.GameData.LevelNo);
+        Assert.Contains("\"LevelNo\":4", p.Host.Preferences.GetString(GeneralDataManager.GameDataSaveKey, ""), StringComparison.Ordinal);
+
+        p.Tap_Button("ResumeButton");
+        Assert.True(p.Host.RunUntil(() => GameManager.activePopup == Popups.LevelComplete, 3f), "the result never showed");
+        var second = TimerController.Inst!.Second;
+        p.Host.Advance(3f);
+        Assert.Equal(second, TimerController.Inst.Second);
+        Assert.Equal(4, GeneralDataManager.GameData.LevelNo);
+    }
+
     private sealed record RunEnd(List<(int Frame, string Store)> Snapshots, int PopupFrame, int Diamonds, bool Reached);
 
     // Taps the last tile, then plays the way a player does (Next or Home as soon as they wake),
