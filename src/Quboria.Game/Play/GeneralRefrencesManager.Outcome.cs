@@ -149,15 +149,6 @@ public sealed partial class GeneralRefrencesManager
         yield return HeaderPause;
         No_Click_Panel_On_Off(false);
         yield return WinPause;
-
-        // A popup the player opened meanwhile (the pause) is not replaced; the result waits for it.
-        while (GameManager.activePopup != Popups.Null)
-        {
-            yield return null;
-        }
-
-        // Closing the pause restarts the countdown; on a won board it has nothing left to count.
-        timer?.Cansel_Timer_Invoke();
         GameManager.Inst?.Show_Popup(result.Popup);
     }
 }

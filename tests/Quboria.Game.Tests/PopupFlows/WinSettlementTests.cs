@@ -124,28 +124,24 @@ public sealed class WinSettlementTests
     }
 
     [Fact]
-    public void A_pause_opened_as_the_level_is_won_is_not_replaced_and_the_clock_stays_still()
+    public void The_back_key_at_a_won_board_opens_no_pause_and_the_clock_stays_still_to_the_result()
     {
         using var p = new BoardPlay(Records[Win.Level]);
         Open(p, Win.Level);
         Play_To_Last_Tile(p);
         Tap_Last_Tile(p);
-        p.Host.Step(3);
-        p.Host.Back();
-        p.Host.Step();
-        Assert.Equal(Popups.Pause, GameManager.activePopup);
+        var second = int.MinValue;
+        for (var i = 0; i < 12; i++)
+        {
+            p.Host.Back();
+            p.Host.Advance(0.1f);
+            Assert.Equal(Popups.Null, GameManager.activePopup);
+            second = i == 0 ? TimerController.Inst!.Second : second;
+        }
 
-        // The win is stored meanwhile; its popup waits for the pause.
-        p.Host.Advance(5f);
-        Assert.Equal(Popups.Pause, GameManager.activePopup);
-        Assert.Equal(4, GeneralDataManager.GameData.LevelNo);
-        Assert.Contains("\"LevelNo\":4", p.Host.Preferences.GetString(GeneralDataManager.GameDataSaveKey, ""), StringComparison.Ordinal);
-
-        p.Tap_Button("ResumeButton");
-        Assert.True(p.Host.RunUntil(() => GameManager.activePopup == Popups.LevelComplete, 3f), "the result never showed");
-        var second = TimerController.Inst!.Second;
+        Assert.True(p.Host.RunUntil(() => GameManager.activePopup == Popups.LevelComplete, 5f), "the result never showed");
         p.Host.Advance(3f);
-        Assert.Equal(second, TimerController.Inst.Second);
+        Assert.Equal(second, TimerController.Inst!.Second);
         Assert.Equal(4, GeneralDataManager.GameData.LevelNo);
     }
 
