@@ -145,7 +145,8 @@ public sealed partial class GeneralRefrencesManager
             yield return BonusGap;
         }
 
-        header?.Set_Text();
+        // The record names the next level already; the header keeps naming this one.
+        header?.Set_Diamond_Text();
         yield return HeaderPause;
         No_Click_Panel_On_Off(false);
         yield return WinPause;

@@ -172,6 +172,9 @@ public sealed class WinSettlementTests
             if (popupFrame == int.MaxValue && popup.IsAlive() && GameManager.activePopup is Popups.LevelComplete or Popups.LevelCompleteOpenChest or Popups.DailyChallengeComplete)
             {
                 popupFrame = frame;
+
+                // The record names the next level already; the screen behind the result still names this one.
+                Assert.Equal(win == Win.Daily ? "Challenge" : "Level 3", HeaderController.Inst!.levelNo!.Value);
             }
 
             if (pressed && End_Reached(p, win))
