@@ -72,12 +72,18 @@ public sealed class WinSettlementTests
             var after = Expected(win, before, diamonds);
             for (var i = 0; i < end.Snapshots.Count; i++)
             {
-                var (frame, store) = end.Snapshots[i];
+                var (frame, store, writes) = end.Snapshots[i];
                 var record = Stored_Record(store);
                 var settled = Record_Won(win, store, after);
                 Assert.True(settled || (record == before && Challenge_Open(win, store)), $"frame {frame}: the store holds part of the win: {store}");
                 Assert.True(settled || frame < end.PopupFrame, $"frame {frame}: the result popup is up but the win is not stored");
                 Assert.True(settled || i == 0 || !Record_Won(win, end.Snapshots[i - 1].Store, after), $"frame {frame}: the stored win went back");
+
+                // A kill between two writes of one frame would see what no frame shows: the win reaches the disk in one write.
+                if (settled && i > 0 && !Record_Won(win, end.Snapshots[i - 1].Store, after))
+                {
+                    Assert.Equal(1, writes - end.Snapshots[i - 1].Writes);
+                }
             }
 
             if (quitAt == Never)
@@ -145,13 +151,13 @@ public sealed class WinSettlementTests
         Assert.Equal(4, GeneralDataManager.GameData.LevelNo);
     }
 
-    private sealed record RunEnd(List<(int Frame, string Store)> Snapshots, int PopupFrame, int Diamonds, bool Reached);
+    private sealed record RunEnd(List<(int Frame, string Store, int Writes)> Snapshots, int PopupFrame, int Diamonds, bool Reached);
 
     // Taps the last tile, then plays the way a player does (Next or Home as soon as they wake),
     // keeping the store as it is on disk after every frame; quits cleanly at quitAt.
     private static (string Last, RunEnd End) Run_From_Last_Tap(BoardPlay p, Win win, int quitAt, string path)
     {
-        var snapshots = new List<(int, string)>();
+        var snapshots = new List<(int, string, int)>();
         var popupFrame = int.MaxValue;
         var diamonds = 0;
         var pressed = false;
@@ -167,7 +173,7 @@ public sealed class WinSettlementTests
                 return (File.ReadAllText(path), new RunEnd(snapshots, popupFrame, diamonds, false));
             }
 
-            snapshots.Add((frame, File.ReadAllText(path)));
+            snapshots.Add((frame, File.ReadAllText(path), p.Host.Preferences.WriteCount));
             var popup = GameManager.activePopUpObj;
             if (popupFrame == int.MaxValue && popup.IsAlive() && GameManager.activePopup is Popups.LevelComplete or Popups.LevelCompleteOpenChest or Popups.DailyChallengeComplete)
             {
