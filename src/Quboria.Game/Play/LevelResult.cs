@@ -70,7 +70,7 @@ public sealed class LevelResult
         }
 
         result.Settled = true;
-        Log.Info($"[LevelResult] Won {(daily ? "the daily challenge" : "a level")}: {result.Diamonds} diamonds{(result.ChestOpened ? $", chest opened for {result.ChestCoins} coins" : "")}; stored.");
+        Log.Info($"[LevelResult] Won {(daily ? "the daily challenge" : "a level")}: {result.Diamonds} diamonds{(result.ChestOpened ? $", chest opened for {result.ChestCoins} coins" : "")}; settled.");
         return result;
     }
 
