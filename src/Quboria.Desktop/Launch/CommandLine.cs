@@ -27,7 +27,7 @@ internal static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --after seconds." };
         var levels = new Option<string?>("--levels") { Description = "With --headless --autoplay: the levels the bot plays, FROM-TO (default 1-30)." };
         Check(levels, text => LaunchOptions.ParseLevels(text, out var error) is null ? error : null);
-        var show = new Option<string?>("--show") { Description = "Open the popup NAME once the home screen is up (Pause, Setting, GameOver, LevelComplete, ...)." };
+        var show = new Option<string?>("--show") { Description = "Open the popup NAME once the home screen is up (Pause, Setting, GameOver, LevelComplete, ...); the run stores no progress." };
         Check(show, text => Game.LaunchRequests.Popup_Named(text) is null ? $"--show: no popup named '{text}'. Known: {Game.LaunchRequests.Popup_Names()}." : null);
         var deal = new Option<string?>("--deal") { Description = "Play the board with this code (shown in the pause popup); the run stores no progress." };
         Check(deal, text => Game.DealCode.Parse(text, out var error) is null ? "--deal: " + error : null);

@@ -2,7 +2,8 @@ namespace Quboria.Engine;
 
 /// <summary>
 /// Calls the lifecycle hooks of components: awake, enable, start, update, late update, fixed
-/// update, disable, destroy. Only hooks a type overrides are called.
+/// update, disable, destroy. Only hooks a type overrides are called; a per-frame hook that
+/// throws is logged once and not called again.
 /// </summary>
 public sealed class Lifecycle
 {
@@ -238,7 +239,11 @@ public sealed class Lifecycle
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"[{c.GetType().Name}] {hook} failed on '{(c.IsDestroyed ? "?" : c.GameObject.Name)}': {e}");
+                    // Called again it would most likely throw again, every frame, and bury the first
+                    // trace in copies; like a failed routine, it is not run again.
+                    items[i] = null;
+                    holes++;
+                    Log.Error($"[{c.GetType().Name}] {hook} failed on '{(c.IsDestroyed ? "?" : c.GameObject.Name)}' and is no longer called: {e}");
                 }
             }
 

@@ -33,6 +33,22 @@ public interface IPreferenceStore
     void Flush()
     {
     }
+
+    /// <summary>
+    /// Holds the writes of the values set until the returned scope is disposed, then writes them
+    /// together, so values that belong together never reach the disk one without the other.
+    /// </summary>
+    IDisposable Batch() => NoBatch.Instance;
+}
+
+/// <summary>The batch of a store that has nothing to hold: every value is kept the moment it is set.</summary>
+internal sealed class NoBatch : IDisposable
+{
+    public static readonly NoBatch Instance = new();
+
+    public void Dispose()
+    {
+    }
 }
 
 /// <summary>A store held in memory only (tests, benchmarks).</summary>

@@ -230,9 +230,44 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         Log.Error($"[Preferences] {Path} is left untouched and nothing is saved this session: {why}");
     }
 
+    private int batchDepth;
+    private bool batchChanged;
+
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(JsonFilePreferenceStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended)
+            {
+                return;
+            }
+
+            ended = true;
+            if (--store.batchDepth == 0 && store.batchChanged)
+            {
+                store.batchChanged = false;
+                store.Save();
+            }
+        }
+    }
+
     private void Save()
     {
         dirty = true;
+        if (batchDepth > 0)
+        {
+            batchChanged = true;
+            return; // written once, when the batch ends
+        }
+
         if (ReadOnly || (WriteProblem is not null && clockMs() < nextAttemptMs))
         {
             return; // waits for the next retry; changes keep collecting in memory

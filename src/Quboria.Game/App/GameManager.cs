@@ -117,6 +117,12 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
                 if (ActiveScreen == Screens.GameScreen)
                 {
+                    // An emptied board is won: its result is on the way, and a pause would only stand in front of it.
+                    if (GeneralRefrencesManager.Inst?.elementParent is { ChildCount: 0 })
+                    {
+                        return;
+                    }
+
                     Show_Popup(Popups.Pause);
                 }
                 else if (ActiveScreen == Screens.HomeScreen)

@@ -5,16 +5,27 @@ namespace Quboria.Game;
 
 /// <summary>
 /// What the command line asked for once the home screen is up: a popup to open (screenshots,
-/// scripted checks), a board code to play, or both: the popup then opens over that board.
+/// scripted checks), a board code to play, or both: the popup then opens over that board. Either
+/// runs on a copy of the record that is never stored: a popup shown this way pays, spends or
+/// advances nothing of the player's own progress.
 /// </summary>
 public sealed class LaunchRequests : Component
 {
     public string? showPopup;
     public string? deal;
     private bool done;
+    private bool storeHeld;
 
     protected override void Update()
     {
+        // From the first frame, before the popup or anything it leads to can change the record.
+        if (!storeHeld && showPopup is not null)
+        {
+            storeHeld = true;
+            GeneralDataManager.StoreSuspended = true;
+            Log.Info($"[Launch] --show {showPopup}: this run stores no progress.");
+        }
+
         if (GameManager.Inst is not { } gm)
         {
             return;

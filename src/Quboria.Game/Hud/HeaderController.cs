@@ -24,15 +24,7 @@ public sealed class HeaderController : SingletonComponent<HeaderController>
     /// <summary>Shows the level's diamonds and title.</summary>
     public void Set_Text()
     {
-        if (diamondCountText is not null)
-        {
-            diamondCountText.Value = DiamondCountPerLevel.ToString(CultureInfo.InvariantCulture);
-            if (diamondCountText.Transform.Parent is RectTransform bg)
-            {
-                bg.SizeDelta = new Vector2(diamondCountText.PreferredWidth + DiamondMargin, bg.SizeDelta.Y);
-            }
-        }
-
+        Set_Diamond_Text();
         if (levelNo is null)
         {
             return;
@@ -50,6 +42,19 @@ public sealed class HeaderController : SingletonComponent<HeaderController>
             }
 
             levelNo.BestFit = true;
+        }
+    }
+
+    /// <summary>Shows the level's diamonds only (a won level's title stays while its result is shown).</summary>
+    public void Set_Diamond_Text()
+    {
+        if (diamondCountText is not null)
+        {
+            diamondCountText.Value = DiamondCountPerLevel.ToString(CultureInfo.InvariantCulture);
+            if (diamondCountText.Transform.Parent is RectTransform bg)
+            {
+                bg.SizeDelta = new Vector2(diamondCountText.PreferredWidth + DiamondMargin, bg.SizeDelta.Y);
+            }
         }
     }
 

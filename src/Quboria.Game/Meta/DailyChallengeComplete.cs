@@ -8,9 +8,10 @@ using Quboria.Engine.UI;
 namespace Quboria.Game;
 
 /// <summary>
-/// The result of a won daily challenge: today's challenge is recorded as done and the next one
-/// queued, the stars are rated, the diamonds banked (the chest is not opened here), free coins by
-/// video, Next (back to the normal level) and Home.
+/// The result of a won daily challenge: the stars, the diamonds counted (the chest is not opened
+/// here), free coins by video, Next (back to the normal level) and Home. Today's challenge was
+/// recorded as done, the next one queued and the diamonds banked, in one store, before the popup
+/// opened; the popup only shows it.
 /// </summary>
 public sealed class DailyChallengeComplete : Component
 {
@@ -28,8 +29,11 @@ public sealed class DailyChallengeComplete : Component
     public int StarCount;
     public bool isBonusPopUpWillOpen;
 
-    /// <summary>Next and Home wait for this: the diamonds have been banked.</summary>
+    /// <summary>Next and Home wait for this: the diamonds have been counted.</summary>
     public bool IsScoreBanked { get; private set; }
+
+    /// <summary>The win this popup shows.</summary>
+    public LevelResult Result { get; private set; } = null!;
 
     /// <summary>The buttons that wait for the banking.</summary>
     public List<Button> waitingButtons = [];
@@ -40,28 +44,20 @@ public sealed class DailyChallengeComplete : Component
     protected override void Awake()
     {
         ResultPopup.Place_Cannons(leftParticle, rightParticle);
+        Result = GeneralRefrencesManager.Inst?.Take_Result(daily: true)
+            ?? LevelResult.Preview(GeneralDataManager.GameData, true, 0, 0, 0);
 
-        // Recorded the moment the popup exists: the next game screen loads the normal level, the
-        // next challenge is queued, and today's is done.
+        // Shown without a win to show (a developer's look at it), Next still loads the normal level.
         if (GeneralDataManager.Inst is { } manager)
         {
             manager.IsDailyChallenge = false;
         }
-
-        var data = GeneralDataManager.GameData;
-        data.DailyChallengeLevelNo++;
-        if (data.DailyChallengeLevelNo > GeneralDataManager.TotalDailyChallenge)
-        {
-            data.DailyChallengeLevelNo = 1;
-        }
-
-        DailyChallengeDay.Record_Win(GameObject.World.Services.Platform.Now);
     }
 
     protected override void Start()
     {
         Set_Text();
-        StarCount = LevelCompletePopUpController.Stars_For(TimerController.Inst?.Second ?? 0, GridManager.Inst?.time ?? 0);
+        StarCount = Result.Stars;
         ComboSliderController.Inst?.Set_Tween(TweenState.Pause);
         SoundManager.Inst?.Play("level_complete");
         GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(true);
@@ -77,11 +73,7 @@ public sealed class DailyChallengeComplete : Component
         }
 
         SoundManager.Inst?.Play("score_increment");
-        var n = HeaderController.Inst?.DiamondCountPerLevel ?? 0;
-        ResultPopup.Count(diamondText, 0, n, 0.15f, GameObject);
-
-        var data = GeneralDataManager.GameData;
-        data.Add_Diamonds(n);
+        ResultPopup.Count(diamondText, 0, Result.Diamonds, 0.15f, GameObject);
         IsScoreBanked = true;
         foreach (var b in waitingButtons)
         {

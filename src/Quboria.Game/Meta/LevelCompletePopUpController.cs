@@ -8,9 +8,10 @@ using Quboria.Engine.UI;
 namespace Quboria.Game;
 
 /// <summary>
-/// The result of a won level: stars from the time left, the level's diamonds banked into the
-/// total and the chest, the chest opening when full, the level advanced, free coins by video,
-/// Next and Home. The opening timeline calls the hooks by name.
+/// The result of a won level: stars from the time left, the level's diamonds counted and poured
+/// into the chest, the chest opening when full, free coins by video, Next and Home. The win was
+/// settled and stored before the popup opened; the opening timeline (calling the hooks by name)
+/// only shows it, so nothing here pays the win again.
 /// </summary>
 public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompletePopUpController>
 {
@@ -37,28 +38,38 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
     public GameObject? diamondPos;
     public bool isBonusPopUpWillOpen;
 
-    /// <summary>Next and Home wait for this: the chest has been tested and the level advanced.</summary>
+    /// <summary>Next and Home wait for this: the fill has run and the chest has shown what it paid.</summary>
     public bool IsLevelAdvanced { get; private set; }
+
+    /// <summary>The win this popup shows.</summary>
+    public LevelResult Result { get; private set; } = null!;
+
+    // The chest's coins are in the balance already; the counter shows them arriving.
+    private int coinsNotShown;
 
     /// <summary>The buttons that wait for the fill.</summary>
     public List<Button> waitingButtons = [];
 
     private bool leaving;
+    private bool paid;
 
     protected override void Awake()
     {
         SetInstance();
         ResultPopup.Place_Cannons(leftParticle, rightParticle);
+        Result = GeneralRefrencesManager.Inst?.Take_Result(daily: false)
+            ?? LevelResult.Preview(GeneralDataManager.GameData, false, 0, 0, 0);
+        coinsNotShown = Result.Settled ? Result.ChestCoins : 0;
     }
 
     protected override void Start()
     {
         Set_Text();
-        StarCount = Stars_For(TimerController.Inst?.Second ?? 0, GridManager.Inst?.time ?? 0);
+        StarCount = Result.Stars;
         ComboSliderController.Inst?.Set_Tween(TweenState.Pause);
         if (giftBox is not null)
         {
-            giftBox.FillAmount = (float)GeneralDataManager.GameData.ChestValue / GeneralRefrencesManager.Get_Home_Screen_Chest_max_value();
+            giftBox.FillAmount = (float)Result.ChestBefore / Result.ChestMax;
         }
 
         SoundManager.Inst?.Play("level_complete");
@@ -81,24 +92,21 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         return secondsLeft > timeLimit / 8 ? 1 : 0;
     }
 
-    public void Set_Text() => ResultPopup.Show_Coins(coinText);
+    public void Set_Text() => ResultPopup.Show_Coins(coinText, coinsNotShown);
 
+    /// <summary>The level's diamonds count up (they are in the record already).</summary>
     public void Increase_Score_Anim()
     {
         SoundManager.Inst?.Play("score_increment");
-        var n = HeaderController.Inst?.DiamondCountPerLevel ?? 0;
-        ResultPopup.Count(diamondText, 0, n, 0.15f, GameObject);
-        var data = GeneralDataManager.GameData;
-        data.Add_Diamonds(n);
+        ResultPopup.Count(diamondText, 0, Result.Diamonds, 0.15f, GameObject);
     }
 
     public void Slider_Anim()
     {
         SoundManager.Inst?.Play("slider_fill");
         StartRoutine(Diamond_Burst());
-        var n = HeaderController.Inst?.DiamondCountPerLevel ?? 0;
-        ResultPopup.Count(diamondText, n, 0, 1f, GameObject);
-        var to = (float)GeneralDataManager.GameData.ChestValue / GeneralRefrencesManager.Get_Home_Screen_Chest_max_value();
+        ResultPopup.Count(diamondText, Result.Diamonds, 0, 1f, GameObject);
+        var to = (float)(Result.ChestBefore + Result.Diamonds) / Result.ChestMax;
         if (giftBox is null)
         {
             Check_Is_Chest_Complete();
@@ -125,7 +133,7 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
         }
     }
 
-    /// <summary>End of the fill: a full chest opens and pays; the level advances either way.</summary>
+    /// <summary>End of the fill: a chest the win filled opens and shows its coins; then Next and Home wake.</summary>
     public void Check_Is_Chest_Complete()
     {
         if (IsLevelAdvanced)
@@ -133,24 +141,16 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
             return;
         }
 
-        var data = GeneralDataManager.GameData;
-        var max = GeneralRefrencesManager.Get_Home_Screen_Chest_max_value();
-        if (data.ChestValue >= max)
+        if (Result.ChestOpened)
         {
             chestOpenAnim?.Play();
-            var reward = Chest_Reward(data.BonusPopUpOpenCount);
-            data.BonusPopUpOpenCount++;
+            coinsNotShown = 0;
             if (coinText is not null)
             {
-                ResultPopup.Show(coinText, "+" + reward.ToString(CultureInfo.InvariantCulture));
+                ResultPopup.Show(coinText, "+" + Result.ChestCoins.ToString(CultureInfo.InvariantCulture));
             }
-
-            GameManager.Increase_Coin(reward);
-            data.ChestValue -= max;
-            data.HomeScreenChestOpenCount++;
         }
 
-        data.Advance_Level();
         IsLevelAdvanced = true;
         Set_Buttons(true);
     }
@@ -188,8 +188,15 @@ public sealed class LevelCompletePopUpController : SingletonComponent<LevelCompl
 
     public void On_Get_Free_Coin_Btn_Click() => AdsManager.Inst?.RequestAndLoadRewardedAd("LevelComplete");
 
+    /// <summary>The video's 60 coins, paid once per popup.</summary>
     public void Give_Reward()
     {
+        if (paid || IsDestroyed || GameObject.IsDestroyPending)
+        {
+            return;
+        }
+
+        paid = true;
         GeneralRefrencesManager.Inst?.No_Click_Panel_On_Off(true);
         if (coinIconPos is not null && GameManager.Inst is { } gm)
         {

@@ -29,12 +29,12 @@ internal static class ResultPopup
         }
     }
 
-    /// <summary>The coin total in <paramref name="coinText"/>, its pill sized to the number.</summary>
-    public static void Show_Coins(Text? coinText)
+    /// <summary>The coin total, less <paramref name="notYetShown"/>, in <paramref name="coinText"/>, its pill sized to the number.</summary>
+    public static void Show_Coins(Text? coinText, int notYetShown = 0)
     {
         if (coinText is not null)
         {
-            Show(coinText, GeneralDataManager.GameData.Coins.ToString(CultureInfo.InvariantCulture));
+            Show(coinText, Math.Max(0, GeneralDataManager.GameData.Coins - notYetShown).ToString(CultureInfo.InvariantCulture));
         }
     }
 

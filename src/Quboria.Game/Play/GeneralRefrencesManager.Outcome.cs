@@ -14,7 +14,11 @@ public sealed partial class GeneralRefrencesManager
     public const int MaxBonusPickups = 10;
 
     private static readonly WaitForSeconds LossDelay = new(1f);
-    private static readonly WaitForSeconds WinPause = new(0.5f);
+    private const float WinPauseSeconds = 0.5f;
+
+    // A match animation takes well under a second; a stuck one must not keep the win from being settled.
+    private const float MatchPayoutCeiling = 3f;
+    private static readonly WaitForSeconds WinPause = new(WinPauseSeconds);
     private static readonly WaitForSeconds BonusGap = new(0.08f);
     private static readonly WaitForSeconds HeaderPause = new(0.7f);
 
@@ -66,7 +70,25 @@ public sealed partial class GeneralRefrencesManager
         }
     }
 
-    /// <summary>The board is empty: celebration, the time bonus in diamonds, then the popup for this kind of level.</summary>
+    /// <summary>The win of the level on the board, settled and waiting for its popup; null before it.</summary>
+    public LevelResult? PendingResult { get; private set; }
+
+    /// <summary>The settled win for its popup to show (once); without one, what a win now would pay, changing nothing.</summary>
+    public LevelResult Take_Result(bool daily)
+    {
+        if (PendingResult is { } settled && settled.Daily == daily)
+        {
+            PendingResult = null;
+            return settled;
+        }
+
+        return LevelResult.Preview(GeneralDataManager.GameData, daily, HeaderController.Inst?.DiamondCountPerLevel ?? 0, TimerController.Inst?.Second ?? 0, GridManager.Inst?.time ?? 0);
+    }
+
+    /// <summary>
+    /// The board is empty: the clock stops, and once the last match has paid out the win is settled
+    /// and stored; then the celebration, the time bonus flying in, and the popup that shows the result.
+    /// </summary>
     public IEnumerator Show_Level_Complete_PopUp()
     {
         var ui = GamePlayUIController.Inst;
@@ -75,9 +97,26 @@ public sealed partial class GeneralRefrencesManager
             ui?.Play_Particle_System();
         }
 
-        yield return WinPause;
-        SoundManager.Inst?.Play("DiamondMove");
+        // Won is won: the clock must not run out while the celebration plays.
         var timer = TimerController.Inst;
+        timer?.Cansel_Timer_Invoke();
+        var wonAt = Time.Now;
+        while (!IsDestroyComplete || destroyElementCollector is { ChildCount: > 0 })
+        {
+            if (Time.Now - wonAt > MatchPayoutCeiling)
+            {
+                Log.Warning("[GeneralRefrencesManager] The last match never finished; the win is settled without waiting for it.");
+                break;
+            }
+
+            yield return null;
+        }
+
+        if (isGameOver)
+        {
+            yield break;
+        }
+
         var header = HeaderController.Inst;
         var bonus = Math.Max(0, (timer?.Second ?? 0) / SecondsPerBonusDiamond);
         if (header is not null)
@@ -85,6 +124,16 @@ public sealed partial class GeneralRefrencesManager
             header.DiamondCountPerLevel += bonus;
         }
 
+        var daily = GeneralDataManager.Inst is { IsDailyChallenge: true };
+        var result = LevelResult.Settle(GeneralDataManager.GameData, daily, header?.DiamondCountPerLevel ?? 0, timer?.Second ?? 0, GridManager.Inst?.time ?? 0);
+        PendingResult = result;
+
+        if (Time.Now - wonAt < WinPauseSeconds)
+        {
+            yield return new WaitForSeconds(WinPauseSeconds - (Time.Now - wonAt));
+        }
+
+        SoundManager.Inst?.Play("DiamondMove");
         var from = timer?.watchIconPos?.Transform.Position ?? System.Numerics.Vector3.Zero;
         for (var i = 0; i < Math.Min(bonus, MaxBonusPickups); i++)
         {
@@ -96,28 +145,11 @@ public sealed partial class GeneralRefrencesManager
             yield return BonusGap;
         }
 
-        header?.Set_Text();
+        // The record names the next level already; the header keeps naming this one.
+        header?.Set_Diamond_Text();
         yield return HeaderPause;
-        timer?.Cansel_Timer_Invoke();
         No_Click_Panel_On_Off(false);
-        if (isGameOver)
-        {
-            yield break;
-        }
-
         yield return WinPause;
-        var data = GeneralDataManager.GameData;
-        Popups popup;
-        if (GeneralDataManager.Inst is { IsDailyChallenge: true })
-        {
-            popup = Popups.DailyChallengeComplete;
-        }
-        else
-        {
-            var diamonds = header?.DiamondCountPerLevel ?? 0;
-            popup = data.ChestValue + diamonds < Get_Home_Screen_Chest_max_value() ? Popups.LevelComplete : Popups.LevelCompleteOpenChest;
-        }
-
-        GameManager.Inst?.Show_Popup(popup);
+        GameManager.Inst?.Show_Popup(result.Popup);
     }
 }

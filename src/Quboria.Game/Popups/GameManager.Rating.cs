@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Quboria.Engine;
 
@@ -67,7 +68,31 @@ public sealed partial class GameManager
             return;
         }
 
-        prefs.SetString(LastRateShowDateKey, now.ToString(CultureInfo.InvariantCulture));
+        StartRoutine(Rate_When_Board_In_Play(currentDayPlayedLevelCount));
+    }
+
+    // The prompt never replaces a popup the player opened (a pause closed that way would set the
+    // clock running): it waits until nothing covers the board and the board takes taps. It is
+    // dropped when this level ends or another starts; that one asks again.
+    private IEnumerator Rate_When_Board_In_Play(int levelStart)
+    {
+        while (true)
+        {
+            var grm = GeneralRefrencesManager.Inst;
+            if (levelStart != currentDayPlayedLevelCount || ActiveScreen != Screens.GameScreen || grm?.elementParent is not { ChildCount: > 0 })
+            {
+                yield break;
+            }
+
+            if (activePopup == Popups.Null && !Is_Board_Covered() && grm.worldNoClickPanal is { ActiveSelf: false } && grm.noClickPanal is not { ActiveSelf: true })
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        GameObject.World.Services.Preferences.SetString(LastRateShowDateKey, GameObject.World.Services.Platform.Now.ToString(CultureInfo.InvariantCulture));
         Show_Popup(Popups.RateUs);
     }
 }

@@ -26,16 +26,19 @@ public sealed class LevelCompleteTests
         var earned = HeaderController.Inst!.DiamondCountPerLevel;
         Assert.True(earned > 0);
 
-        // Next waits for the chest fill: pressed early, nothing happens and the level has not moved.
-        p.Tap_Button("NextButton");
-        Assert.Equal(3, GeneralDataManager.GameData.LevelNo);
-        Assert.True(p.Host.RunUntil(() => popup.IsLevelAdvanced, 4f));
+        // The win is in the record and stored before the popup shows it.
         Assert.Equal((4, 3, earned, earned), (GeneralDataManager.GameData.LevelNo, GeneralDataManager.GameData.NormalLevel, GeneralDataManager.GameData.Diamonds, GeneralDataManager.GameData.ChestValue));
+        Assert.Contains("\"LevelNo\":4", p.Host.Preferences.GetString("game_Data", ""), StringComparison.Ordinal);
+
+        // Next waits for the chest fill: pressed early, nothing happens.
+        p.Tap_Button("NextButton");
+        Assert.True(popup.IsAlive());
+        Assert.True(p.Host.RunUntil(() => popup.IsLevelAdvanced, 4f));
         Assert.True(popup.StarCount > 0);
         Assert.True(p.Host.RunUntil(() => popup.star.Count(s => s.GetComponent<StarView>()!.IsFilled) == popup.StarCount, 2f));
 
-        // Stored at once, not only at quit.
-        Assert.Contains("\"LevelNo\":4", p.Host.Preferences.GetString("game_Data", ""), StringComparison.Ordinal);
+        // Showing it paid nothing more.
+        Assert.Equal((4, 3, earned, earned), (GeneralDataManager.GameData.LevelNo, GeneralDataManager.GameData.NormalLevel, GeneralDataManager.GameData.Diamonds, GeneralDataManager.GameData.ChestValue));
 
         p.Tap_Button("NextButton");
         Assert.True(p.Host.RunUntil(() => p.BoardParent.ChildCount > 0 && GameManager.activePopup == Popups.Null, 3f), "the next level never came");
@@ -67,16 +70,22 @@ public sealed class LevelCompleteTests
         Assert.Equal(50, data.Coins);
     }
 
-    [Fact]
-    public void A_chest_filled_exactly_opens_and_leaves_nothing()
+    [Theory]
+    [InlineData(7, 480, 20, 0, 1, 8, 3)] // filled exactly: opens and leaves nothing
+    [InlineData(7, 1100, 0, 600, 1, 8, 3)] // one chest however full; the rest waits
+    [InlineData(8, 0, 0, 0, 0, 9, 3)] // no diamonds: nothing fills, the level still advances
+    [InlineData(8, 499, 0, 499, 0, 9, 3)]
+    public void Settling_a_win_fills_and_opens_the_chest_and_advances_the_level(int levelNo, int chest, int diamonds, int chestAfter, int opened, int levelAfter, int counterAfter)
     {
-        using var p = new BoardPlay("{\"LevelNo\":3,\"NormalLevel\":2,\"IsTutorialShow\":true}");
-        var popup = p.Win<LevelCompletePopUpController>();
+        using var p = new BoardPlay($"{{\"LevelNo\":{levelNo},\"NormalLevel\":2,\"ChallengeLevel\":2,\"ChestValue\":{chest},\"Coins\":0,\"IsTutorialShow\":true}}");
+        var data = GeneralDataManager.GameData;
+        var result = LevelResult.Settle(data, daily: false, diamonds, 60, 120);
 
-        // Before the count-up banks the level's diamonds: the chest is exactly that many short.
-        GeneralDataManager.GameData.ChestValue = 500 - HeaderController.Inst!.DiamondCountPerLevel;
-        Assert.True(p.Host.RunUntil(() => popup.IsLevelAdvanced, 4f));
-        Assert.Equal((0, 1), (GeneralDataManager.GameData.ChestValue, GeneralDataManager.GameData.HomeScreenChestOpenCount));
+        Assert.Equal((chestAfter, opened, opened, levelAfter), (data.ChestValue, data.HomeScreenChestOpenCount, data.BonusPopUpOpenCount, data.LevelNo));
+        Assert.Equal(counterAfter, levelNo % 2 == 1 ? data.NormalLevel : data.ChallengeLevel);
+        Assert.Equal((diamonds, opened * 40), (data.Diamonds, data.Coins));
+        Assert.Equal(opened == 1 ? Popups.LevelCompleteOpenChest : Popups.LevelComplete, result.Popup);
+        Assert.Contains($"\"LevelNo\":{levelAfter}", p.Host.Preferences.GetString("game_Data", ""), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -15,20 +15,63 @@ public sealed class PromptAndShareTests
     [InlineData(5.0, 4, true)]
     public void The_rate_prompt_waits_for_the_third_level_and_two_days(double? daysAgo, int levelStarts, bool shown)
     {
-        using var f = new GameFixture();
-        f.ToHome();
-        var now = f.Host.Platform.Now;
+        using var p = new BoardPlay("{\"LevelNo\":3,\"NormalLevel\":2,\"IsTutorialShow\":true}");
+        var now = p.Host.Platform.Now;
         if (daysAgo is { } d)
         {
-            f.Host.Preferences.SetString(GameManager.LastRateShowDateKey, now.AddDays(-d).ToString(CultureInfo.InvariantCulture));
+            p.Host.Preferences.SetString(GameManager.LastRateShowDateKey, now.AddDays(-d).ToString(CultureInfo.InvariantCulture));
         }
 
-        for (var i = 0; i < levelStarts; i++)
+        // The level's own start is the first; the rest are the rule run again over its board.
+        p.Open_Level();
+        p.Host.Advance(2.5f);
+        Assert.Equal(1, GameManager.Inst!.currentDayPlayedLevelCount);
+        for (var i = 1; i < levelStarts; i++)
         {
-            f.Manager.Show_Rate_Popup();
+            GameManager.Inst.Show_Rate_Popup();
         }
 
+        p.Host.Step(2);
         Assert.Equal(shown, GameManager.activePopup == Popups.RateUs);
+    }
+
+    [Theory]
+    [InlineData("ResumeButton", true)] // asked once the board is back in play
+    [InlineData("HomeButton", false)] // the level it was for is over: not asked over the home screen
+    public void The_rate_prompt_never_replaces_the_pause_and_the_paused_clock_stays_still(string leaveWith, bool askedAfter)
+    {
+        using var p = new BoardPlay("{\"LevelNo\":3,\"NormalLevel\":2,\"IsTutorialShow\":true}");
+        p.Host.Preferences.SetString(GameManager.LastRateShowDateKey, p.Host.Platform.Now.AddDays(-5).ToString(CultureInfo.InvariantCulture));
+        GameManager.Inst!.currentDayPlayedLevelCount = 2;
+
+        // Paused the moment the board lands, before the rate rule runs for this third level.
+        p.Open_Level();
+        var pause = HeaderController.Inst!.Transform.Find("PauseButton/Face")!.GetComponent<Engine.UI.Image>()!;
+        p.Host.Tap(GameFixture.Centre_Of(pause));
+        p.Host.Step();
+        Assert.Equal(Popups.Pause, GameManager.activePopup);
+        var second = TimerController.Inst!.Second;
+        p.Host.Advance(6f);
+        Assert.Equal(3, GameManager.Inst.currentDayPlayedLevelCount);
+        Assert.Equal(Popups.Pause, GameManager.activePopup);
+        Assert.Equal(second, TimerController.Inst.Second);
+        Assert.False(TimerController.Inst.Is_Counting_Down);
+
+        p.Tap_Button(leaveWith);
+        p.Host.Advance(1f);
+        Assert.Equal(askedAfter, GameManager.activePopup == Popups.RateUs);
+        if (askedAfter)
+        {
+            // Over a running level the prompt holds the board but not the clock; closing it hands the board back.
+            Assert.True(TimerController.Inst.Second < second);
+            p.Tap_Button("NotNowButton");
+            Assert.Equal(Popups.Null, GameManager.activePopup);
+            Assert.False(p.Grm.worldNoClickPanal!.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal(Screens.HomeScreen, GameManager.ActiveScreen);
+        }
     }
 
     [Fact]
