@@ -3,41 +3,65 @@ using StbImageSharp;
 
 namespace Quboria.Game;
 
-/// <summary>Decodes downloaded icon bytes (PNG, JPEG, BMP, GIF, TGA) into a texture, or refuses them.</summary>
+/// <summary>
+/// Turns icon bytes (PNG, GIF or JPEG, downloaded or cached) into a texture, or refuses them.
+/// This is the one place icons are decoded: the header is checked first (<see cref="IconHeader"/>),
+/// at most <see cref="MaxDecoding"/> decode at once, and what is kept is scaled down to the size
+/// the views draw it at, so a feed of large pictures costs what a feed of small ones does.
+/// </summary>
 public static class IconImage
 {
     /// <summary>Larger pictures are refused: an icon needs no more, and a small file can claim a huge size.</summary>
     public const int MaxSide = 1024;
 
-    /// <summary>The decoded texture, or null with the reason.</summary>
-    public static Texture? Decode(string name, byte[] bytes, out string? problem)
+    /// <summary>The side icons are kept at: the largest icon well (220 units) at full scale, rounded up.</summary>
+    public const int KeptSide = 256;
+
+    /// <summary>Decodes running at once; each may briefly hold a full-size picture.</summary>
+    public const int MaxDecoding = 2;
+
+    private static readonly SemaphoreSlim Decoding = new(MaxDecoding, MaxDecoding);
+
+    /// <summary><see cref="Decode"/> once a decoding slot is free (off the main thread).</summary>
+    public static async Task<(Texture? Texture, string? Problem)> DecodeAsync(string name, byte[] bytes, CancellationToken cancel)
     {
-        problem = null;
+        // Refused files cost no slot.
+        if (IconHeader.Read(bytes, out var refused) is null)
+        {
+            return (null, refused);
+        }
+
+        await Decoding.WaitAsync(cancel).ConfigureAwait(false);
         try
         {
-            using (var probe = new MemoryStream(bytes, writable: false))
-            {
-                if (ImageInfo.FromStream(probe) is not { } info)
-                {
-                    problem = "not an image";
-                    return null;
-                }
+            var texture = Decode(name, bytes, out var problem);
+            return (texture, problem);
+        }
+        finally
+        {
+            Decoding.Release();
+        }
+    }
 
-                if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide)
-                {
-                    problem = $"image of {info.Width}x{info.Height} is outside 1 to {MaxSide} pixels a side";
-                    return null;
-                }
-            }
+    /// <summary>The decoded texture, at most <see cref="KeptSide"/> a side, or null with the reason.</summary>
+    public static Texture? Decode(string name, byte[] bytes, out string? problem)
+    {
+        if (IconHeader.Read(bytes, out problem) is not { } header)
+        {
+            return null;
+        }
 
+        try
+        {
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (image.Data is null || image.Data.Length != image.Width * image.Height * 4)
+            if (image.Data is null || image.Width != header.Width || image.Height != header.Height || image.Data.Length != image.Width * image.Height * 4)
             {
                 problem = "image did not decode";
                 return null;
             }
 
-            return Texture.FromPixels(name, image.Width, image.Height, image.Data);
+            var (w, h, pixels) = Shrink(image.Width, image.Height, image.Data, KeptSide);
+            return Texture.FromPixels(name, w, h, pixels);
         }
         catch (Exception e)
         {
@@ -45,5 +69,58 @@ public static class IconImage
             problem = "image did not decode (" + e.Message + ")";
             return null;
         }
+    }
+
+    /// <summary>
+    /// Scales RGBA pixels down so neither side is over <paramref name="maxSide"/>, keeping the
+    /// aspect: each kept pixel averages the block it covers, colour weighted by alpha so
+    /// transparent edges do not darken.
+    /// </summary>
+    public static (int Width, int Height, byte[] Pixels) Shrink(int width, int height, byte[] rgba, int maxSide)
+    {
+        if (width <= maxSide && height <= maxSide)
+        {
+            return (width, height, rgba);
+        }
+
+        var scale = (double)maxSide / Math.Max(width, height);
+        var w = Math.Max(1, (int)Math.Round(width * scale));
+        var h = Math.Max(1, (int)Math.Round(height * scale));
+        var output = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            int y0 = (int)((long)y * height / h), y1 = Math.Max(y0 + 1, (int)((long)(y + 1) * height / h));
+            for (var x = 0; x < w; x++)
+            {
+                int x0 = (int)((long)x * width / w), x1 = Math.Max(x0 + 1, (int)((long)(x + 1) * width / w));
+                long r = 0, g = 0, b = 0, a = 0;
+                for (var sy = y0; sy < y1; sy++)
+                {
+                    var row = sy * width * 4;
+                    for (var sx = x0; sx < x1; sx++)
+                    {
+                        var i = row + (sx * 4);
+                        long alpha = rgba[i + 3];
+                        r += rgba[i] * alpha;
+                        g += rgba[i + 1] * alpha;
+                        b += rgba[i + 2] * alpha;
+                        a += alpha;
+                    }
+                }
+
+                var o = ((y * w) + x) * 4;
+                var count = (y1 - y0) * (x1 - x0);
+                if (a > 0)
+                {
+                    output[o] = (byte)(r / a);
+                    output[o + 1] = (byte)(g / a);
+                    output[o + 2] = (byte)(b / a);
+                }
+
+                output[o + 3] = (byte)(a / count);
+            }
+        }
+
+        return (w, h, output);
     }
 }
