@@ -119,10 +119,15 @@ public sealed class HostileFeedTests : IDisposable
         {
             p.Game.Host.Preferences.SetString(MoreGameAd_Manager.JsonDataKey, $"{{\"url\":\"{baseUrl}\",\"list\":[{list}]}}");
             var view = p.OpenScreen();
-            p.PumpFor(0.5f);
             var entries = PromoFixture.Entries<MoreGameItem_Controller>(view.contentObj!);
             Assert.Equal(icons.Length, entries.Count);
             var expectIcon = baseUrl.StartsWith(server.Base, StringComparison.Ordinal);
+            if (expectIcon)
+            {
+                // Waits for the events themselves: on a loaded machine a download can take a while.
+                Assert.True(p.Pump(() => PromoFixture.HasIcon(entries[0]) && p.Game.Lines(LogLevel.Warning).Any(l => l.Contains("not-an-image.png") && l.Contains("dropped")), 60f), "the good icon or the refusal never came");
+            }
+
             Assert.Equal(expectIcon, PromoFixture.HasIcon(entries[0]));
             Assert.False(PromoFixture.HasIcon(entries[3])); // not an image: dropped, not drawn
             view.CloseThisPopup();
