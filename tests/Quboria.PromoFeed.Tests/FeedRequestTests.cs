@@ -85,6 +85,16 @@ public sealed class FeedRequestTests : IAsyncLifetime
         Assert.Contains("com.example.blockgarden", text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_reply_file_with_text_that_does_not_decode_is_served_as_written()
+    {
+        var written = "{\"url\":\"\",\"list\":[{\"nm\":\"\\ud83d x\",\"ds\":\"\",\"ic\":\"a.png\",\"id\":\"a\"}]}";
+        File.WriteAllText(Path.Combine(folder, FeedApp.ReplyFile), written);
+        var reply = await http.PostAsync(FeedUrl, Form(("appId", "x")));
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal(written, await reply.Content.ReadAsStringAsync());
+    }
+
     public static TheoryData<string, HttpContent, HttpStatusCode> BadRequests => new()
     {
         { "no id", Form(), HttpStatusCode.BadRequest },

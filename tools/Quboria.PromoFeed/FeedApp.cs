@@ -294,6 +294,20 @@ public static class FeedApp
             return text; // served as written: a broken file shows how the game copes
         }
 
+        try
+        {
+            return Filled(doc, iconsAddress, appId);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Text that does not decode (half a surrogate pair) cannot be written back; the game gets it as written.
+            Console.Error.WriteLine($"{ReplyFile} served as written: {e.Message.ReplaceLineEndings(" ")}");
+            return text;
+        }
+    }
+
+    private static string Filled(JsonObject doc, string iconsAddress, string appId)
+    {
         if (doc["url"] is not JsonValue u || !u.TryGetValue<string>(out var given) || given.Length == 0)
         {
             doc["url"] = iconsAddress;

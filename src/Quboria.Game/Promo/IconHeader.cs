@@ -23,6 +23,8 @@ public static class IconHeader
 
     private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
+    public static bool IsPng(byte[] bytes) => bytes.AsSpan().StartsWith(PngSignature);
+
     /// <summary>The format and size, or null with the reason the bytes are refused.</summary>
     public static (Format Format, int Width, int Height)? Read(byte[] bytes, out string? problem)
     {
@@ -54,8 +56,24 @@ public static class IconHeader
         return problem is null;
     }
 
-    private static (Format, int, int)? Png(byte[] b, out string? problem)
+    /// <summary>Where a checked PNG's parts are, for the decoder that reads it row by row.</summary>
+    internal sealed record PngLayout(int Width, int Height, int Depth, int Colour, bool Interlaced, List<(int Offset, int Length)> Data, (int Offset, int Length) Palette, (int Offset, int Length) Transparency)
     {
+        public int Channels => Colour switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
+    }
+
+    private static (Format, int, int)? Png(byte[] b, out string? problem) =>
+        ReadPng(b, out problem) is { } png ? (Format.Png, png.Width, png.Height) : null;
+
+    /// <summary>A PNG's layout once its header and its data's inflated size have been checked, or null with the reason.</summary>
+    internal static PngLayout? ReadPng(byte[] b, out string? problem)
+    {
+        if (!b.AsSpan().StartsWith(PngSignature))
+        {
+            problem = "not a PNG";
+            return null;
+        }
+
         // IHDR must come first: length 13, then the type.
         if (b.Length < 33 || BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(8)) != 13 || !b.AsSpan(12, 4).SequenceEqual("IHDR"u8))
         {
@@ -86,6 +104,7 @@ public static class IconHeader
         }
 
         var data = new List<(int Offset, int Length)>();
+        (int, int) palette = default, transparency = default;
         for (var at = 8; at + 12 <= b.Length;)
         {
             var length = BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at));
@@ -105,6 +124,14 @@ public static class IconHeader
             if (type.SequenceEqual("IDAT"u8))
             {
                 data.Add((at + 8, (int)length));
+            }
+            else if (type.SequenceEqual("PLTE"u8))
+            {
+                palette = (at + 8, (int)length);
+            }
+            else if (type.SequenceEqual("tRNS"u8))
+            {
+                transparency = (at + 8, (int)length);
             }
 
             at += 12 + (int)length;
@@ -128,7 +155,13 @@ public static class IconHeader
             return null;
         }
 
-        return (Format.Png, (int)width, (int)height);
+        if (colour == 3 && palette.Item2 is 0 or > 768)
+        {
+            problem = "PNG with colour indexes but no palette";
+            return null;
+        }
+
+        return new PngLayout((int)width, (int)height, depth, colour, interlace == 1, data, palette, transparency);
     }
 
     // Bytes of filtered rows the image needs: each row is a filter byte and its packed pixels.
@@ -313,7 +346,7 @@ public static class IconHeader
     }
 
     // The data chunks of a PNG read as one stream, without copying them together.
-    private sealed class PartsStream(byte[] bytes, List<(int Offset, int Length)> parts) : Stream
+    internal sealed class PartsStream(byte[] bytes, List<(int Offset, int Length)> parts) : Stream
     {
         private int part;
         private int within;

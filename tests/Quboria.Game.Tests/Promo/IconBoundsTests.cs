@@ -58,6 +58,43 @@ public sealed class IconBoundsTests : IDisposable
         Assert.Equal(255, texture.Pixels[3]);
     }
 
+    // Colour type, bit depth, and whether a tRNS chunk marks a colour or palette entries transparent.
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(0, 2, false)]
+    [InlineData(0, 4, true)]
+    [InlineData(0, 8, true)]
+    [InlineData(0, 16, true)]
+    [InlineData(2, 8, true)]
+    [InlineData(2, 16, false)]
+    [InlineData(3, 1, false)]
+    [InlineData(3, 4, false)]
+    [InlineData(3, 8, true)]
+    [InlineData(4, 8, false)]
+    [InlineData(4, 16, false)]
+    [InlineData(6, 8, false)]
+    [InlineData(6, 16, false)]
+    public void Png_icons_read_row_by_row_match_the_general_decoder(byte colour, int depth, bool transparent)
+    {
+        var max = (1 << depth) - 1;
+        int Sample(int x, int y, int c) => (int)((((uint)x * 2654435761u) ^ ((uint)y * 40503u) ^ ((uint)c * 977u) ^ ((uint)(x / 7) * 31u)) % (uint)(max + 1));
+        byte[]? palette = colour == 3 ? [.. Enumerable.Range(0, 3 << depth).Select(i => (byte)(i * 53))] : null;
+        byte[]? trns = !transparent ? null
+            : colour == 3 ? [.. Enumerable.Range(0, Math.Min(1 << depth, 40)).Select(i => (byte)(i * 17))]
+            : colour == 0 ? [0, (byte)Sample(0, 0, 0)]
+            : [0, (byte)Sample(0, 0, 0), 0, (byte)Sample(0, 0, 1), 0, (byte)Sample(0, 0, 2)];
+        foreach (var (w, h) in new[] { (37, 23), (700, 300) })
+        {
+            var file = IconFiles.Png(w, h, colour, depth, Sample, palette, trns);
+            var general = StbImageSharp.ImageResult.FromMemory(file, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            var expected = IconImage.Shrink(general.Width, general.Height, general.Data, IconImage.KeptSide);
+            var texture = IconImage.Decode("x", file, out var problem);
+            Assert.True(problem is null, problem);
+            Assert.Equal((expected.Width, expected.Height), (texture!.Width, texture.Height));
+            Assert.Equal(expected.Pixels, texture.Pixels);
+        }
+    }
+
     [Fact]
     public void Shrinking_weights_colour_by_alpha_so_transparent_edges_stay_clean()
     {

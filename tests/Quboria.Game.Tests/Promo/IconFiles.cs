@@ -28,6 +28,78 @@ internal static class IconFiles
         return Png(width, height, colourType: 6, Zlib(raw));
     }
 
+    /// <summary>
+    /// A PNG of any colour type and depth from samples (each 0 to 2^depth - 1), every row with
+    /// the next of the five filters, so a reader must undo them all.
+    /// </summary>
+    public static byte[] Png(int width, int height, byte colourType, int depth, Func<int, int, int, int> sample, byte[]? palette = null, byte[]? transparency = null)
+    {
+        var channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
+        var stride = ((width * channels * depth) + 7) / 8;
+        var step = Math.Max(1, channels * depth / 8);
+        var raw = new byte[height * (stride + 1)];
+        var previous = new byte[stride];
+        for (var y = 0; y < height; y++)
+        {
+            var row = new byte[stride];
+            for (var x = 0; x < width; x++)
+            {
+                for (var c = 0; c < channels; c++)
+                {
+                    var v = sample(x, y, c);
+                    var n = (x * channels) + c;
+                    if (depth == 16)
+                    {
+                        BinaryPrimitives.WriteUInt16BigEndian(row.AsSpan(n * 2), (ushort)v);
+                    }
+                    else if (depth == 8)
+                    {
+                        row[n] = (byte)v;
+                    }
+                    else
+                    {
+                        row[n * depth / 8] |= (byte)(v << (8 - depth - (n * depth % 8)));
+                    }
+                }
+            }
+
+            var type = (byte)(y % 5);
+            var at = y * (stride + 1);
+            raw[at] = type;
+            for (var i = 0; i < stride; i++)
+            {
+                int a = i >= step ? row[i - step] : 0, b = previous[i], c = i >= step ? previous[i - step] : 0;
+                int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                var predicted = type switch { 1 => a, 2 => b, 3 => (a + b) / 2, 4 => pa <= pb && pa <= pc ? a : pb <= pc ? b : c, _ => 0 };
+                raw[at + 1 + i] = (byte)(row[i] - predicted);
+            }
+
+            previous = row;
+        }
+
+        using var file = new MemoryStream();
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
+        header[8] = (byte)depth;
+        header[9] = colourType;
+        Chunk(file, "IHDR", header);
+        if (palette is not null)
+        {
+            Chunk(file, "PLTE", palette);
+        }
+
+        if (transparency is not null)
+        {
+            Chunk(file, "tRNS", transparency);
+        }
+
+        Chunk(file, "IDAT", Zlib(raw));
+        Chunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
     /// <summary>A PNG whose header claims the given size over the given compressed data.</summary>
     public static byte[] Png(int width, int height, byte colourType, byte[] idat, byte interlace = 0)
     {
