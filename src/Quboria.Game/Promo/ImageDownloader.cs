@@ -26,7 +26,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
     private const int HashLength = 40;
     private static readonly SemaphoreSlim Downloading = new(MaxDownloading, MaxDownloading);
 
-    // Folders already reported as links, so a list of a hundred entries logs one line.
+    // Folders already reported as unusable, so a list of a hundred entries logs one line.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> LinkedFolders = new();
 
     public IconShelf Shelf { get; } = shelf ?? new IconShelf();
@@ -41,7 +41,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
 
     /// <summary>True for a name the cache gives its files ("." and 40 lowercase hex digits); nothing else is ever evicted.</summary>
     public static bool IsCacheFileName(string name) =>
-        name.Length == HashLength + 1 && name[0] == '.' && name.AsSpan(1).ContainsAnyExcept("0123456789abcdef") is false;
+        name.Length == HashLength + 1 && name[0] == '.' && !name.AsSpan(1).ContainsAnyExcept("0123456789abcdef");
 
     /// <summary>False when the folder is a link (or cannot be looked at): such a folder is neither read nor written.</summary>
     public static bool IsUsableFolder(string folder)
@@ -61,7 +61,10 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"[ImageDownloader] Cache folder {folder} cannot be looked at ({e.Message}); icons are not cached on disk");
+            if (LinkedFolders.TryAdd(folder, true))
+            {
+                Log.Warning($"[ImageDownloader] Cache folder {folder} cannot be looked at ({e.Message}); icons are not cached on disk");
+            }
         }
 
         return false;

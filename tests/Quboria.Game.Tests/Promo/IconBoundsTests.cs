@@ -181,6 +181,7 @@ public sealed class IconBoundsTests : IDisposable
         p.PumpFor(2f); // a retry or two while all three are on screen changes nothing
         Assert.Equal(3, entries.Count(PromoFixture.HasIcon));
         Assert.Equal(shelf.Ceiling, shelf.Bytes);
+        var first = entries.Where(PromoFixture.HasIcon).Select(e => e.gameIcon!.Texture!).ToList();
 
         view.CloseThisPopup();
         p.Game.Host.Step();
@@ -189,6 +190,10 @@ public sealed class IconBoundsTests : IDisposable
         Assert.True(p.Pump(() => next.All(PromoFixture.HasIcon)), "idle icons did not make room");
         Assert.InRange(shelf.Bytes, 0, shelf.Ceiling);
         Assert.Equal(3, shelf.Count);
+
+        // The two that made room are retired, so a window frees their copies on the graphics card too.
+        Assert.Equal(2, first.Count(t => t.IsRetired));
+        Assert.All(next, e => Assert.False(e.gameIcon!.Texture!.IsRetired));
     }
 
     private string Reply(params string[] icons) =>
