@@ -95,6 +95,17 @@ public sealed class FeedRequestTests : IAsyncLifetime
         Assert.Equal(written, await reply.Content.ReadAsStringAsync());
     }
 
+    [Fact]
+    public async Task A_list_holding_things_that_are_not_games_is_still_answered()
+    {
+        File.WriteAllText(Path.Combine(folder, FeedApp.ReplyFile), "{\"url\":\"\",\"list\":[3,[1],null,{\"id\":[\"x\"]},{\"id\":\"x\"},{\"id\":\"y\"}]}");
+        var reply = await http.PostAsync(FeedUrl, Form(("appId", "x")));
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        var text = await reply.Content.ReadAsStringAsync();
+        Assert.Contains("{\"id\":\"y\"}", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("{\"id\":\"x\"}", text, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, HttpContent, HttpStatusCode> BadRequests => new()
     {
         { "no id", Form(), HttpStatusCode.BadRequest },

@@ -96,6 +96,14 @@ public sealed class IconBoundsTests : IDisposable
     }
 
     [Fact]
+    public void A_gif_whose_frames_fit_its_screen_decodes()
+    {
+        var texture = IconImage.Decode("x", IconFiles.Gif(16, 12, 8, 6), out var problem);
+        Assert.True(problem is null, problem);
+        Assert.Equal((16, 12), (texture!.Width, texture.Height));
+    }
+
+    [Fact]
     public void Shrinking_weights_colour_by_alpha_so_transparent_edges_stay_clean()
     {
         // Two pixels, one clear black and one opaque red, into one.
