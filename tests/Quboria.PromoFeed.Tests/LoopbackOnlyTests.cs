@@ -50,12 +50,14 @@ public sealed class LoopbackOnlyTests : IDisposable
             ["ASPNETCORE_ENVIRONMENT"] = "Development",
         };
 
-        using var feed = FeedProcess.Start(folder, "http://127.0.0.1:0;http://[::1]:0", environment);
+        // Both loopbacks where the machine has IPv6, as a developer would ask.
+        var both = Ipv6LoopbackWorks();
+        using var feed = FeedProcess.Start(folder, both ? "http://127.0.0.1:0;http://[::1]:0" : "http://127.0.0.1:0", environment);
         var addresses = await feed.ListeningAsync();
-        Assert.Equal(2, addresses.Count);
+        Assert.Equal(both ? 2 : 1, addresses.Count);
 
         var sockets = feed.ListeningSockets();
-        Assert.Equal(2, sockets.Count);
+        Assert.Equal(addresses.Count, sockets.Count);
         Assert.All(sockets, s => Assert.True(IPAddress.IsLoopback(s.Address), $"listening on {s}"));
         Assert.Equal(
             addresses.Select(a => new Uri(a).Port).Order(),
@@ -72,9 +74,24 @@ public sealed class LoopbackOnlyTests : IDisposable
 
         // And it still serves where it was told to.
         using var http = new HttpClient();
-        var reply = await http.PostAsync(addresses[1] + "/iApp/AdService/getGameAd.php", new FormUrlEncodedContent(new Dictionary<string, string> { ["appId"] = "x" }));
+        var reply = await http.PostAsync(addresses[^1] + "/iApp/AdService/getGameAd.php", new FormUrlEncodedContent(new Dictionary<string, string> { ["appId"] = "x" }));
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
-        Assert.Contains($"\"url\":\"{addresses[1]}/icons/\"", await reply.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Contains($"\"url\":\"{addresses[^1]}/icons/\"", await reply.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
+    private static bool Ipv6LoopbackWorks()
+    {
+        try
+        {
+            var probe = new TcpListener(IPAddress.IPv6Loopback, 0);
+            probe.Start();
+            probe.Stop();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 
     private static IEnumerable<IPAddress> OwnAddresses() =>
