@@ -33,6 +33,8 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws the frame into the current back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(RenderFrame frame, int width, int height)
     {
+        textures.ReleaseRetired();
+
         // The first camera's own clear covers the whole buffer; a second full clear before it would only cost fill.
         if (frame.Cameras.Count == 0 || frame.Cameras[0].ClearColor is null)
         {

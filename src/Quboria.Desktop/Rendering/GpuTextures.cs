@@ -15,6 +15,10 @@ internal sealed class GpuTextures : IDisposable
     private readonly List<Texture2D> loaded = [];
     private readonly List<Texture> owners = [];
     private readonly HashSet<uint> opaque = [];
+    private readonly List<Texture> retired = [];
+    private readonly Action<Texture> onRetired;
+
+    public GpuTextures() => onRetired = retired.Add;
 
     /// <summary>GL id to draw <paramref name="texture"/> with; Raylib's white texture for none or failures.</summary>
     public uint IdOf(Texture? texture)
@@ -40,6 +44,7 @@ internal sealed class GpuTextures : IDisposable
             texture.Native = t;
             loaded.Add(t);
             owners.Add(texture);
+            texture.Retired += onRetired;
             if (isOpaque)
             {
                 opaque.Add(t.Id);
@@ -51,6 +56,26 @@ internal sealed class GpuTextures : IDisposable
         texture.Native = false; // remember the failure: one log line, not one per frame
         owners.Add(texture);
         return Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>Frees the GPU copies of textures retired since the last frame (called before drawing one).</summary>
+    public void ReleaseRetired()
+    {
+        foreach (var texture in retired)
+        {
+            texture.Retired -= onRetired;
+            if (texture.Native is Texture2D gpu)
+            {
+                Raylib.UnloadTexture(gpu);
+                loaded.Remove(gpu);
+                opaque.Remove(gpu.Id);
+            }
+
+            owners.Remove(texture);
+            texture.Native = null;
+        }
+
+        retired.Clear();
     }
 
     /// <summary>True when every texel of the texture with GL id <paramref name="id"/> has full alpha (Raylib's white one too): blending it changes nothing.</summary>

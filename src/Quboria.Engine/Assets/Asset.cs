@@ -39,6 +39,27 @@ public sealed class Texture : Asset
         return new Texture { Name = name, Width = width, Height = height, Pixels = rgba };
     }
 
+    /// <summary>Raised once by <see cref="Retire"/>; a host that uploaded the texture frees its copy.</summary>
+    public event Action<Texture>? Retired;
+
+    /// <summary>True once the owner has said the texture will not be drawn again.</summary>
+    public bool IsRetired { get; private set; }
+
+    /// <summary>
+    /// Says the texture will not be drawn again, so a host can free its copy now rather than with
+    /// the renderer (textures made at run time, such as downloaded icons, come and go).
+    /// </summary>
+    public void Retire()
+    {
+        if (IsRetired)
+        {
+            return;
+        }
+
+        IsRetired = true;
+        Retired?.Invoke(this);
+    }
+
     /// <summary>A 1×1 white texture, for flat-coloured surfaces.</summary>
     public static Texture White { get; } = FromPixels("white", 1, 1, [255, 255, 255, 255]);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Quboria.Game;
@@ -15,21 +16,15 @@ public static class FeedReply
     public const int MaxDescriptionLength = 300;
     public const int MaxPathLength = 1024;
 
-    public sealed record Result(string Url, List<Ad_Games_Detail> Games, string? Problem);
-
-    /// <summary>Why a reply cannot be used at all (not JSON, not an object, no "url" text or "list" array), or null.</summary>
-    public static string? Check(string text)
-    {
-        using var doc = Open(text, out var problem);
-        return problem;
-    }
+    /// <summary>What a reply yields; <see cref="Usable"/> is false when its shape is wrong, and <see cref="Problem"/> says why or what was left out.</summary>
+    public sealed record Result(string Url, List<Ad_Games_Detail> Games, string? Problem, bool Usable = true);
 
     public static Result Parse(string text)
     {
         using var doc = Open(text, out var problem);
         if (doc is null || problem is not null)
         {
-            return new Result("", [], problem);
+            return new Result("", [], problem, Usable: false);
         }
 
         var root = doc.RootElement;
@@ -50,14 +45,21 @@ public static class FeedReply
                 continue;
             }
 
-            var game = new Ad_Games_Detail
+            try
             {
-                gameName = Field(item, "nm", MaxNameLength, ref note),
-                gameDescription = Field(item, "ds", MaxDescriptionLength, ref note),
-                iconImageLink = Field(item, "ic", MaxPathLength, ref note),
-                gameID = Field(item, "id", MaxPathLength, ref note),
-            };
-            games.Add(game);
+                games.Add(new Ad_Games_Detail
+                {
+                    gameName = Field(item, "nm", MaxNameLength, ref note),
+                    gameDescription = Field(item, "ds", MaxDescriptionLength, ref note),
+                    iconImageLink = Field(item, "ic", MaxPathLength, ref note),
+                    gameID = Field(item, "id", MaxPathLength, ref note),
+                });
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+            {
+                // Whatever one entry holds, the others are still listed.
+                note = "an entry could not be read (" + e.Message + "); left out";
+            }
         }
 
         if (total > MaxGames)
@@ -65,7 +67,7 @@ public static class FeedReply
             note = $"{total} games listed; only the first {MaxGames} are shown";
         }
 
-        return new Result(root.GetProperty("url").GetString() ?? "", games, note);
+        return new Result(Clean(ReadString(root.GetProperty("url"))), games, note);
     }
 
     // The parsed reply with why it cannot be used, or null; the document is null when the text is not JSON.
@@ -100,7 +102,7 @@ public static class FeedReply
 
         var text = v.ValueKind switch
         {
-            JsonValueKind.String => v.GetString() ?? "",
+            JsonValueKind.String => Clean(ReadString(v)),
             JsonValueKind.Number => v.TryGetInt64(out var i) ? i.ToString(CultureInfo.InvariantCulture) : v.GetRawText(),
             _ => null,
         };
@@ -110,6 +112,102 @@ public static class FeedReply
             return "";
         }
 
-        return text.Length <= maxLength ? text : text[..maxLength];
+        if (text.Length <= maxLength)
+        {
+            return text;
+        }
+
+        // Never cut between the halves of a pair.
+        var cut = char.IsHighSurrogate(text[maxLength - 1]) ? maxLength - 1 : maxLength;
+        return text[..cut];
+    }
+
+    // The reader refuses escapes that name half a character ("\ud83d"); those are read here by hand.
+    private static string ReadString(JsonElement v)
+    {
+        try
+        {
+            return v.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            return Unescape(v.GetRawText());
+        }
+    }
+
+    // A JSON string token (with its quotes) as UTF-16, keeping lone surrogates for Clean to replace.
+    private static string Unescape(string raw)
+    {
+        var s = new StringBuilder(raw.Length);
+        for (var i = 1; i < raw.Length - 1; i++)
+        {
+            var c = raw[i];
+            if (c != '\\' || i + 1 >= raw.Length - 1)
+            {
+                s.Append(c);
+                continue;
+            }
+
+            var e = raw[++i];
+            switch (e)
+            {
+                case 'b': s.Append('\b'); break;
+                case 'f': s.Append('\f'); break;
+                case 'n': s.Append('\n'); break;
+                case 'r': s.Append('\r'); break;
+                case 't': s.Append('\t'); break;
+                case 'u' when i + 4 < raw.Length - 1 && ushort.TryParse(raw.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code):
+                    s.Append((char)code);
+                    i += 4;
+                    break;
+                default: s.Append(e); break;
+            }
+        }
+
+        return s.ToString();
+    }
+
+    /// <summary>
+    /// Text that every view can draw and measure: halves of a pair with no other half become
+    /// U+FFFD, control characters go (a tab or line break becomes a space).
+    /// </summary>
+    public static string Clean(string text)
+    {
+        StringBuilder? s = null;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            string? put = null;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                s?.Append(c).Append(text[i + 1]);
+                i++;
+                continue;
+            }
+
+            if (char.IsSurrogate(c))
+            {
+                put = "\uFFFD";
+            }
+            else if (c is '\t' or '\n' or '\r')
+            {
+                put = " ";
+            }
+            else if (char.IsControl(c))
+            {
+                put = "";
+            }
+
+            if (put is null)
+            {
+                s?.Append(c);
+                continue;
+            }
+
+            s ??= new StringBuilder(text.Length).Append(text, 0, i);
+            s.Append(put);
+        }
+
+        return s?.ToString() ?? text;
     }
 }

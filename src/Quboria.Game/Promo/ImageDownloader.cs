@@ -10,16 +10,26 @@ namespace Quboria.Game;
 /// Downloads icons in the background and keeps them in a disk cache: one folder per cache name
 /// directly inside the cache root, at most <see cref="MaxFiles"/> files each (the oldest go).
 /// File names are hashes of the full address, so nothing a server sends can name a path, and the
-/// folder name must be one plain folder name; nothing is read or written outside that folder.
+/// folder name must be one plain folder name; nothing is read or written outside that folder. A
+/// folder that is a link is not used at all (icons then live in memory only), and eviction only
+/// ever removes files named the cache's own way. Decoded icons are kept on the world's
+/// <see cref="IconShelf"/>.
 /// </summary>
-public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient web)
+public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient web, IconShelf? shelf = null)
 {
     public const long MaxIconBytes = 2 * 1024 * 1024;
     public const string DefaultFolder = "..Crosslist";
 
-    // Main thread only. Decoded icons by address, so reopening a view neither re-reads nor re-uploads them.
-    private static readonly Dictionary<string, Texture> Decoded = [];
-    private const int MaxDecoded = 256;
+    /// <summary>Downloads running at once; each may hold a body of up to <see cref="MaxIconBytes"/>.</summary>
+    public const int MaxDownloading = 4;
+
+    private const int HashLength = 40;
+    private static readonly SemaphoreSlim Downloading = new(MaxDownloading, MaxDownloading);
+
+    // Folders already reported as unusable, so a list of a hundred entries logs one line.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> LinkedFolders = new();
+
+    public IconShelf Shelf { get; } = shelf ?? new IconShelf();
 
     public int MaxFiles { get; } = maxFiles;
 
@@ -27,7 +37,38 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
 
     /// <summary>The cache file's name for an address: the hash of the whole address.</summary>
     public static string CacheFileName(string url) =>
-        "." + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)))[..40];
+        "." + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)))[..HashLength];
+
+    /// <summary>True for a name the cache gives its files ("." and 40 lowercase hex digits); nothing else is ever evicted.</summary>
+    public static bool IsCacheFileName(string name) =>
+        name.Length == HashLength + 1 && name[0] == '.' && !name.AsSpan(1).ContainsAnyExcept("0123456789abcdef");
+
+    /// <summary>False when the folder is a link (or cannot be looked at): such a folder is neither read nor written.</summary>
+    public static bool IsUsableFolder(string folder)
+    {
+        try
+        {
+            var info = new DirectoryInfo(folder);
+            if (info.LinkTarget is null && (!info.Exists || !info.Attributes.HasFlag(FileAttributes.ReparsePoint)))
+            {
+                return true;
+            }
+
+            if (LinkedFolders.TryAdd(folder, true))
+            {
+                Log.Warning($"[ImageDownloader] Cache folder {folder} is a link; icons are not cached on disk");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (LinkedFolders.TryAdd(folder, true))
+            {
+                Log.Warning($"[ImageDownloader] Cache folder {folder} cannot be looked at ({e.Message}); icons are not cached on disk");
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The cache folder for a name; the default folder when the name is not one plain folder name.</summary>
     public string CacheFolder(string folderName)
@@ -59,31 +100,43 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
             yield break;
         }
 
-        var file = Path.Combine(CacheFolder(folderName), CacheFileName(url));
+        var folder = CacheFolder(folderName);
+        var useDisk = IsUsableFolder(folder);
+        var file = Path.Combine(folder, CacheFileName(url));
         if (mode == CacheMode.UseCache)
         {
-            if (Decoded.TryGetValue(url, out var known))
+            if (Shelf.Take(url) is { } known)
             {
                 done(known, index);
                 yield break;
             }
 
-            if (File.Exists(file))
+            if (useDisk && File.Exists(file))
             {
-                var fromDisk = Task.Run(() => ReadCached(file), cancel);
+                // Checked and decoded exactly as a download is: a cached file is no more trusted.
+                var fromDisk = Task.Run(() => ReadCached(file, cancel), cancel);
                 yield return new WaitUntil(() => fromDisk.IsCompleted);
-                if (fromDisk.IsCompletedSuccessfully && fromDisk.Result is { } cached)
+                if (cancel.IsCancellationRequested)
                 {
-                    Remember(url, cached);
-                    done(cached, index);
                     yield break;
+                }
+
+                if (fromDisk.IsCompletedSuccessfully && fromDisk.Result.Texture is { } cached)
+                {
+                    done(Keep(url, cached), index);
+                    yield break;
+                }
+
+                if (fromDisk.IsCompletedSuccessfully && fromDisk.Result.Problem is { } bad)
+                {
+                    Log.Warning($"[ImageDownloader] Cached {url}: {bad}");
                 }
             }
         }
 
         for (var attempt = 0; ; attempt++)
         {
-            var download = Task.Run(() => Download(url, file, mode, timeoutSeconds, cancel), cancel);
+            var download = Task.Run(() => Download(url, useDisk ? file : null, mode, timeoutSeconds, cancel), cancel);
             yield return new WaitUntil(() => download.IsCompleted);
             if (cancel.IsCancellationRequested)
             {
@@ -96,81 +149,132 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
                 Log.Warning($"[ImageDownloader] {url}: {problem}");
             }
 
-            if (texture is not null || attempt >= retryCount)
+            if (texture is not null)
             {
-                if (texture is not null)
-                {
-                    Remember(url, texture);
-                }
+                done(Keep(url, texture), index);
+                yield break;
+            }
 
-                done(texture, index);
+            if (attempt >= retryCount)
+            {
+                done(null, index);
                 yield break;
             }
         }
     }
 
-    // Runs off the main thread: touches only its own file and reports back instead of logging.
-    private async Task<(Texture? Texture, string? Problem)> Download(string url, string file, CacheMode mode, float timeoutSeconds, CancellationToken cancel)
+    // On the main thread, straight after the decode: what the shelf keeps (or null, logged, when it is full).
+    private Texture? Keep(string url, Texture texture)
     {
-        var reply = await web.GetAsync(url, WebLimits.Seconds(timeoutSeconds, MaxIconBytes), cancel).ConfigureAwait(false);
+        var kept = Shelf.Add(url, texture, out var problem);
+        if (problem is not null)
+        {
+            Log.Warning($"[ImageDownloader] {url}: {problem}");
+        }
+
+        return kept;
+    }
+
+    // Runs off the main thread: touches only its own file and reports back instead of logging.
+    private async Task<(Texture? Texture, string? Problem)> Download(string url, string? file, CacheMode mode, float timeoutSeconds, CancellationToken cancel)
+    {
+        await Downloading.WaitAsync(cancel).ConfigureAwait(false);
+        WebResponse reply;
+        try
+        {
+            reply = await web.GetAsync(url, WebLimits.Seconds(timeoutSeconds, MaxIconBytes), cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            Downloading.Release();
+        }
+
         if (!reply.Ok)
         {
             return (null, reply.Error);
         }
 
-        var texture = IconImage.Decode(Path.GetFileName(file), reply.Body, out var problem);
+        var (texture, problem) = await IconImage.DecodeAsync(CacheFileName(url), reply.Body, cancel).ConfigureAwait(false);
         if (texture is null)
         {
             return (null, problem + "; dropped");
         }
 
-        return (texture, mode == CacheMode.NoCache ? null : Store(file, reply.Body));
+        return (texture, mode == CacheMode.NoCache || file is null ? null : Store(file, reply.Body));
     }
 
-    // Off the main thread; a damaged cache file is removed, so the icon is fetched again.
-    private static Texture? ReadCached(string file)
+    // Off the main thread; a damaged or refused cache file is removed, so the icon is fetched again.
+    private static async Task<(Texture? Texture, string? Problem)> ReadCached(string file, CancellationToken cancel)
     {
         try
         {
-            if (new FileInfo(file).Length <= MaxIconBytes && IconImage.Decode(Path.GetFileName(file), File.ReadAllBytes(file), out _) is { } texture)
+            var info = new FileInfo(file);
+            if (info.LinkTarget is not null)
             {
-                return texture;
+                info.Delete(); // only the link goes, never what it points at
+                return (null, "cache file was a link; removed");
+            }
+
+            if (info.Length > MaxIconBytes)
+            {
+                info.Delete();
+                return (null, $"cache file of {info.Length} bytes is over the limit; removed");
+            }
+
+            var (texture, problem) = await IconImage.DecodeAsync(info.Name, await File.ReadAllBytesAsync(file, cancel).ConfigureAwait(false), cancel).ConfigureAwait(false);
+            if (texture is not null)
+            {
+                return (texture, null);
             }
 
             File.Delete(file);
+            return (null, problem + "; removed");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // unreadable: treated as not cached
+            return (null, null); // unreadable: treated as not cached
         }
-
-        return null;
     }
 
     // Writes the file whole (a partial file never has the cache name); returns a problem or null.
     private string? Store(string file, byte[] bytes)
     {
+        var folder = Path.GetDirectoryName(file)!;
+        var tmp = $"{file}.{Guid.NewGuid():N}.part";
         try
         {
-            var folder = Path.GetDirectoryName(file)!;
             Directory.CreateDirectory(folder);
-            var tmp = file + ".part";
-            File.WriteAllBytes(tmp, bytes);
+
+            // A fresh name that must not exist yet: nothing planted in the folder is written through.
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.Write(bytes);
+            }
+
             File.Move(tmp, file, overwrite: true);
             Evict(folder);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"could not cache the icon in {Path.GetDirectoryName(file)}: {e.Message}";
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // a stray part file never has the cache's naming, so it is never mistaken for an icon
+            }
+
+            return $"could not cache the icon in {folder}: {e.Message}";
         }
     }
 
-    // Keeps the newest MaxFiles files of the folder.
+    // Keeps the newest MaxFiles of the cache's own files; any other file in the folder is left alone.
     private void Evict(string folder)
     {
-        var files = new DirectoryInfo(folder).GetFiles();
-        if (files.Length <= MaxFiles)
+        var files = new DirectoryInfo(folder).GetFiles().Where(f => IsCacheFileName(f.Name) && f.LinkTarget is null).ToList();
+        if (files.Count <= MaxFiles)
         {
             return;
         }
@@ -179,19 +283,6 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
         {
             old.Delete();
         }
-    }
-
-    /// <summary>Forgets the decoded icons, so the next load reads the disk cache (tests).</summary>
-    internal static void ForgetDecoded() => Decoded.Clear();
-
-    private static void Remember(string url, Texture texture)
-    {
-        if (Decoded.Count >= MaxDecoded)
-        {
-            Decoded.Clear();
-        }
-
-        Decoded[url] = texture;
     }
 
     private static bool IsPlainName(string name) =>

@@ -107,11 +107,18 @@ public sealed class MoreGameAd_Manager : Component
         }
 
         var text = reply.Text;
-        if (FeedReply.Check(text) is { } problem)
+        // Every field is read once here, so what the views later read cannot surprise them.
+        var feed = FeedReply.Parse(text);
+        if (!feed.Usable)
         {
             // A broken reply must not replace a good stored one; the date stays, so it is asked again.
-            Log.Warning($"[MoreGameAd_Manager] Feed reply not used: {problem}");
+            Log.Warning($"[MoreGameAd_Manager] Feed reply not used: {feed.Problem}");
             yield break;
+        }
+
+        if (feed.Problem is { } note)
+        {
+            Log.Warning($"[MoreGameAd_Manager] Feed reply: {note}");
         }
 
         if (!text.Contains(EmptyListMark, StringComparison.Ordinal))

@@ -27,6 +27,9 @@ public abstract class MoreGamesEntry : Component
     // Icon loads finished without an image since the last image; sets the retry wait.
     private int failures;
 
+    // The icon this entry shows, counted on the world's shelf until the entry goes.
+    private Texture? shown;
+
     /// <summary>The open view's list, or null when no view is open.</summary>
     protected abstract IReadOnlyList<Ad_Games_Detail>? ViewList { get; }
 
@@ -56,7 +59,15 @@ public abstract class MoreGamesEntry : Component
         LoadIconImage(true, true);
     }
 
-    protected override void OnDestroy() => cancel.Cancel();
+    protected override void OnDestroy()
+    {
+        cancel.Cancel();
+        if (shown is not null)
+        {
+            IconShelf.Of(GameObject.World).Release(shown);
+            shown = null;
+        }
+    }
 
     /// <summary>The wait before the next try after <paramref name="failures"/> failed loads: 1, 2, 4 … 60 seconds.</summary>
     public static float RetryDelay(int failures) => MathF.Min(MaxRetrySeconds, MathF.Pow(2, Math.Clamp(failures - 1, 0, 10)));
@@ -77,7 +88,7 @@ public abstract class MoreGamesEntry : Component
         }
 
         var services = GameObject.World.Services;
-        var loader = new ImageDownloader(MaxCachedFiles, services.Platform.DataDirectory, services.Web);
+        var loader = new ImageDownloader(MaxCachedFiles, services.Platform.DataDirectory, services.Web, IconShelf.Of(GameObject.World));
         StartRoutine(loader.Load(myIndex, address, "." + m_FolderName, mode, OnIcon, 0, IconTimeoutSeconds, cancel.Token));
     }
 
@@ -86,6 +97,12 @@ public abstract class MoreGamesEntry : Component
         if (texture is not null)
         {
             failures = 0;
+            if (shown is not null)
+            {
+                IconShelf.Of(GameObject.World).Release(shown);
+            }
+
+            shown = texture;
             if (gameIcon.IsAlive())
             {
                 gameIcon!.Texture = texture;

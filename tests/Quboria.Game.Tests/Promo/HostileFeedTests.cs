@@ -58,6 +58,29 @@ public sealed class HostileFeedTests : IDisposable
         Assert.Equal("Old", Assert.Single(PromoFixture.Entries<MoreGameItem_Controller>(p.OpenScreen().contentObj!)).gameName!.Value);
     }
 
+    // Raw JSON text of a name as the server writes it, and the name the views show.
+    [Theory]
+    [InlineData("\\ud83d x", "\uFFFD x")]
+    [InlineData("x \\udc00", "x \uFFFD")]
+    [InlineData("\\udc00\\ud83d", "\uFFFD\uFFFD")]
+    [InlineData("ok \\ud83d\\ude00", "ok \U0001F600")]
+    [InlineData("line\\nbreak\\u0000\\u001b[31m", "line break[31m")]
+    public void Text_that_does_not_decode_is_mended_and_the_other_entries_still_list(string rawName, string shown)
+    {
+        // No icons are asked for: the base is not fetchable.
+        server.Text("/feed", "{\"url\":\"ftp://x/\",\"list\":[{\"nm\":\"First\",\"ds\":\"\",\"ic\":\"1.png\",\"id\":\"a\"}," +
+            "{\"nm\":\"" + rawName + "\",\"ds\":\"" + rawName + "\",\"ic\":\"2.png\",\"id\":\"b\"},{\"nm\":\"Last\",\"ds\":\"\",\"ic\":\"3.png\",\"id\":\"c\"}]}");
+        using var p = new PromoFixture(server.FeedUrl, sandbox);
+        Assert.True(p.Pump(() => !MoreGameAd_Manager.Is_Download_New_Data()), "the reply was not accepted");
+        p.Game.ToHome();
+        var entries = PromoFixture.Entries<MoreGameItem_Controller>(p.OpenScreen().contentObj!);
+        Assert.Equal(["First", shown, "Last"], entries.Select(e => e.gameName!.Value));
+        Assert.Equal(shown, entries[1].gameDescription!.Value);
+        MoreGamesScreen_Controller.inst!.CloseThisPopup();
+        p.Game.Host.Step();
+        Assert.Equal(3, PromoFixture.Entries<AdViewItem_Controller>(p.OpenGrid().contentObj!.GameObject).Count);
+    }
+
     [Fact]
     public void A_broken_stored_reply_lists_nothing_and_a_huge_list_is_cut()
     {
@@ -99,10 +122,12 @@ public sealed class HostileFeedTests : IDisposable
             var entries = PromoFixture.Entries<MoreGameItem_Controller>(view.contentObj!);
             Assert.Equal(icons.Length, entries.Count);
             var expectIcon = baseUrl.StartsWith(server.Base, StringComparison.Ordinal);
+            if (expectIcon)
+            {
+                // Waits for the events themselves: on a loaded machine a download can take a while.
+                Assert.True(p.Pump(() => PromoFixture.HasIcon(entries[0]) && p.Game.Lines(LogLevel.Warning).Any(l => l.Contains("not-an-image.png") && l.Contains("dropped")), 60f), "the good icon or the refusal never came");
+            }
 
-            // The good icon is waited for (a busy machine may take a while); the others get the same half second.
-            Assert.True(p.Pump(() => !expectIcon || PromoFixture.HasIcon(entries[0])), "the good icon never arrived");
-            p.PumpFor(0.5f);
             Assert.Equal(expectIcon, PromoFixture.HasIcon(entries[0]));
             Assert.False(PromoFixture.HasIcon(entries[3])); // not an image: dropped, not drawn
             view.CloseThisPopup();

@@ -31,7 +31,7 @@ public sealed class IconCacheTests : IDisposable
         MoreGamesScreen_Controller.inst!.CloseThisPopup();
         p.Game.Host.Step();
 
-        ImageDownloader.ForgetDecoded(); // as after a restart: only the disk has it
+        IconShelf.Of(p.Game.World).ForgetIdle(); // as after a restart: only the disk has it
         server.Dispose();
         var again = PromoFixture.Entries<MoreGameItem_Controller>(p.OpenScreen().contentObj!).Single();
         Assert.True(p.Pump(() => PromoFixture.HasIcon(again)));
@@ -78,17 +78,26 @@ public sealed class IconCacheTests : IDisposable
     }
 
     [Fact]
-    public void The_cache_keeps_the_newest_thousand_files_of_a_folder()
+    public void The_cache_keeps_its_newest_thousand_files_and_never_touches_anything_else()
     {
         server.Bytes("/icons/new.png", png);
         using var p = new PromoFixture("", sandbox);
         Directory.CreateDirectory(p.CacheFolder);
         var oldest = DateTime.UtcNow.AddDays(-30);
+        string Old(int i) => ImageDownloader.CacheFileName("https://old.example/" + i);
         for (var i = 0; i < MoreGamesEntry.MaxCachedFiles; i++)
         {
-            var f = Path.Combine(p.CacheFolder, $".old{i:0000}");
+            var f = Path.Combine(p.CacheFolder, Old(i));
             File.WriteAllBytes(f, [1]);
             File.SetLastWriteTimeUtc(f, oldest.AddMinutes(i));
+        }
+
+        // Older than every icon, but not named the cache's way: not the cache's to remove.
+        var foreign = new[] { "notes.txt", ".old0000", ".ABCDEF0123456789ABCDEF0123456789ABCDEF01", Old(0)[..^1] };
+        foreach (var name in foreign)
+        {
+            File.WriteAllText(Path.Combine(p.CacheFolder, name), "mine");
+            File.SetLastWriteTimeUtc(Path.Combine(p.CacheFolder, name), oldest.AddDays(-1));
         }
 
         p.Game.Host.Preferences.SetString(MoreGameAd_Manager.JsonDataKey, Feed("new.png"));
@@ -96,9 +105,44 @@ public sealed class IconCacheTests : IDisposable
         var entry = PromoFixture.Entries<MoreGameItem_Controller>(p.OpenScreen().contentObj!).Single();
         Assert.True(p.Pump(() => PromoFixture.HasIcon(entry)));
         var names = Directory.GetFiles(p.CacheFolder).Select(Path.GetFileName).ToHashSet();
-        Assert.Equal(MoreGamesEntry.MaxCachedFiles, names.Count);
-        Assert.DoesNotContain(".old0000", names);
+        Assert.Equal(MoreGamesEntry.MaxCachedFiles + foreign.Length, names.Count);
+        Assert.DoesNotContain(Old(0), names);
+        Assert.Contains(Old(1), names);
         Assert.Contains(ImageDownloader.CacheFileName(server.Base + "icons/new.png"), names);
+        Assert.All(foreign, f => Assert.Contains(f, names));
+    }
+
+    [Fact]
+    public void A_cache_folder_that_is_a_link_is_not_used_and_icons_still_show()
+    {
+        server.Bytes("/icons/a.png", png);
+        var elsewhere = Directory.CreateDirectory(Path.Combine(sandbox, "users-own-folder")).FullName;
+        var stamp = DateTime.UtcNow.AddDays(-400);
+        var theirs = Enumerable.Range(0, 6).Select(i => Path.Combine(elsewhere, ImageDownloader.CacheFileName("x" + i))).Append(Path.Combine(elsewhere, "photo.jpg")).ToList();
+        foreach (var f in theirs)
+        {
+            File.WriteAllText(f, "precious");
+            File.SetLastWriteTimeUtc(f, stamp);
+        }
+
+        using var p = new PromoFixture("", sandbox);
+        Directory.CreateDirectory(p.DataDirectory);
+        Directory.CreateSymbolicLink(p.CacheFolder, elsewhere);
+        p.Game.Host.Preferences.SetString(MoreGameAd_Manager.JsonDataKey, Feed("a.png"));
+        p.Game.ToHome();
+
+        // A tiny cache, so a followed link would evict at once.
+        var loader = new ImageDownloader(1, p.DataDirectory, Engine.Net.HttpWebClient.Shared);
+        var entry = PromoFixture.Entries<MoreGameItem_Controller>(p.OpenScreen().contentObj!).Single();
+        Assert.True(p.Pump(() => PromoFixture.HasIcon(entry)), "the icon did not show from memory");
+        var arrived = false;
+        entry.StartRoutine(loader.Load(0, server.Base + "icons/a.png", ImageDownloader.DefaultFolder, CacheMode.ReplaceCache, (t, _) => arrived = t is not null, 0, 10, default));
+        Assert.True(p.Pump(() => arrived));
+
+        Assert.Contains(p.Game.Lines(LogLevel.Warning), l => l.Contains("is a link; icons are not cached on disk"));
+        Assert.Equal(theirs.Order(), Directory.GetFiles(elsewhere).Order());
+        Assert.All(theirs, f => Assert.Equal("precious", File.ReadAllText(f)));
+        Assert.Equal(2, server.CountOf("/icons/a.png"));
     }
 
     [Fact]

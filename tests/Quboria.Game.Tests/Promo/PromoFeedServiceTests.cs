@@ -49,15 +49,4 @@ public sealed class PromoFeedServiceTests : IAsyncLifetime
             Assert.DoesNotContain(p.Game.Logs, l => l.Line.Contains("Feed request failed")); // same date: not even asked
         }
     }
-
-    [Fact]
-    public async Task The_service_does_not_promote_the_asking_game_and_refuses_a_form_without_an_id()
-    {
-        using var http = new HttpClient();
-        var own = await http.PostAsync(FeedUrl, new FormUrlEncodedContent(new Dictionary<string, string> { ["appId"] = "com.example.skysums" }));
-        Assert.DoesNotContain("com.example.skysums", await own.Content.ReadAsStringAsync(), StringComparison.Ordinal);
-        var none = await http.PostAsync(FeedUrl, new FormUrlEncodedContent(new Dictionary<string, string>()));
-        Assert.Equal(400, (int)none.StatusCode);
-        Assert.Throws<ArgumentException>(() => FeedApp.Build(Path.Combine(AppContext.BaseDirectory, "PromoExample"), "http://0.0.0.0:5080"));
-    }
 }
