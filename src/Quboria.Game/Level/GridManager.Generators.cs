@@ -123,7 +123,7 @@ public sealed partial class GridManager
 
         var first = levelNo == 1 && layout.Path == LayoutPath.Shape;
         var pictures = first ? PictureDeal.First_Level_List(allTexture) : Build_Picture_List(layout.Count, difficulty);
-        if (first && !GeneralDataManager.GameData.IsTutorialShow)
+        if (first && Lesson_Pending())
         {
             CubeRotationController.Inst?.Set_Image_Raycast(false);
         }
