@@ -115,7 +115,7 @@ public sealed partial class GridManager
         board.LocalPosition = Vector3.Zero;
         board.LocalScale = Vector3.One;
         board.LocalRotation = Quaternion.Identity;
-        var scale = layout.Board_Scale(available, levelNo);
+        var scale = GetComponent<BoardFitter>() is { } fitter ? fitter.Opening_Scale(layout) : layout.Board_Scale(available, levelNo);
 
         var parameters = LevelRules.Level_Parameters(levelNo, layout.Count);
         difficulty = parameters.Difficulty;

@@ -85,9 +85,16 @@ public sealed class BoardFitter : Component
         Place(bottomLeft, new Vector3(left, bottom, z));
         if (boardSpace is not null)
         {
-            // The generators put the board's parent at (0, 0.5, 80) in this space.
+            // The generators put the board's parent at (0, 0.5, 80) in this space; a board built for
+            // another window is scaled here by how much more or less room this one gives it.
             var centre = (top + bottom) * 0.5f;
-            boardSpace.LocalPosition = new Vector3(eye.X, centre - GridManager.BoardPosition.Y, z - GridManager.BoardPosition.Z);
+            var k = Refit(area);
+            boardSpace.LocalScale = new Vector3(k);
+            boardSpace.LocalPosition = new Vector3(eye.X - (k * GridManager.BoardPosition.X), centre - (k * GridManager.BoardPosition.Y), z - (k * GridManager.BoardPosition.Z));
+
+            // Zoomed or turned, the board is drawn only inside its area.
+            camera.ClipSubtree = boardSpace;
+            camera.ClipRect = Area_Pixels(area, screen);
         }
 
         // Tray at the bottom, as wide as the layout gives it.
@@ -137,6 +144,139 @@ public sealed class BoardFitter : Component
         return new BoardArea(-halfW + (room.Side * unit), halfW - (room.Side * unit), halfH - (room.Top * unit), -halfH + (room.Bottom * unit), screen.Y / (2f * halfH));
     }
 
+    /// <summary>The board's area as a screen rectangle (pixels, origin bottom-left).</summary>
+    public static PixelRect Area_Pixels(BoardArea area, Vector2 screen)
+    {
+        var cx = screen.X / 2;
+        var cy = screen.Y / 2;
+        var k = area.PixelsPerUnit;
+        return new PixelRect(cx + (area.Left * k), cy + (area.Bottom * k), area.Width * k, area.Height * k);
+    }
+
+    /// <summary>The largest board scale a path allows: shapes and boxes 0.64, block layouts 0.9.</summary>
+    public static float Scale_Cap(LayoutPath path) => path == LayoutPath.Block ? 0.9f : 0.64f;
+
+    /// <summary>
+    /// The fitting rule: the largest scale, up to the path's cap, at which the board's opening view
+    /// (every tile as a cube of the tile's edge, under the board's tilt, in perspective from the eye)
+    /// lies inside <paramref name="area"/>. The tilted board is far shorter on screen than its
+    /// largest face diagonal, so fitting its silhouette lets wide windows use their width and keeps
+    /// deep boards from spilling over the sides.
+    /// </summary>
+    public static float Fit_Scale(IReadOnlyList<Vector3> positions, LayoutPath path, BoardArea area, float distance = BoardDistance)
+    {
+        return Fit_Scale(Tilted_Corners(positions), path, area, distance);
+    }
+
+    /// <summary>The fitting rule over corners from <see cref="Tilted_Corners"/>.</summary>
+    public static float Fit_Scale(Vector3[] corners, LayoutPath path, BoardArea area, float distance = BoardDistance)
+    {
+        var cap = Scale_Cap(path);
+        if (corners.Length == 0 || area.Width <= 0 || area.Height <= 0 || Fits(corners, area, cap, distance))
+        {
+            return cap;
+        }
+
+        // Growing the board only pushes its corners outwards, so the first scale that fits is found by halving.
+        float lo = 0, hi = cap;
+        for (var i = 0; i < 22; i++)
+        {
+            var mid = (lo + hi) / 2;
+            if (Fits(corners, area, mid, distance))
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    /// <summary>Whether every corner, at <paramref name="scale"/> about the area's centre at the board's depth, projects inside the area.</summary>
+    public static bool Fits(Vector3[] corners, BoardArea area, float scale, float distance = BoardDistance)
+    {
+        var centre = new Vector3((area.Left + area.Right) / 2, (area.Top + area.Bottom) / 2, distance);
+        foreach (var c in corners)
+        {
+            var q = centre + (c * scale);
+            if (q.Z <= 0.05f)
+            {
+                return false;
+            }
+
+            var x = q.X * distance / q.Z;
+            var y = q.Y * distance / q.Z;
+            if (x < area.Left || x > area.Right || y < area.Bottom || y > area.Top)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The eight corners of every tile's cube in the board's opening pose, at scale 1.</summary>
+    public static Vector3[] Tilted_Corners(IReadOnlyList<Vector3> positions)
+    {
+        var tilt = Mathf.Euler(GridManager.BoardTilt);
+        var h = TileTemplate.Size / 2;
+        var corners = new Vector3[positions.Count * 8];
+        var n = 0;
+        foreach (var p in positions)
+        {
+            for (var k = 0; k < 8; k++)
+            {
+                var d = new Vector3((k & 1) == 0 ? -h : h, (k & 2) == 0 ? -h : h, (k & 4) == 0 ? -h : h);
+                corners[n++] = Vector3.Transform(p + d, tilt);
+            }
+        }
+
+        return corners;
+    }
+
+    /// <summary>The board's scale for a level built now, in the current window; remembered so a resize can refit it.</summary>
+    public float Opening_Scale(LevelLayout layout)
+    {
+        var area = Current_Area();
+        builtCorners = Tilted_Corners(layout.Positions);
+        builtPath = layout.Path;
+        builtScale = Fit_Scale(builtCorners, layout.Path, area);
+        refitFor = area;
+        refit = 1f;
+        fittedFor = new Vector4(-1);
+        return builtScale;
+    }
+
+    private Vector3[]? builtCorners;
+    private LayoutPath builtPath;
+    private float builtScale;
+    private BoardArea refitFor;
+    private float refit = 1f;
+
+    private BoardArea Current_Area()
+    {
+        var screen = camera?.ScreenSize ?? DefaultWindow;
+        var (cw, ch) = GeneralRefrencesManager.Inst?.Get_Canvas_Width_Height() ?? (CanvasReference.X, CanvasReference.Y);
+        return Area(screen, new Vector2(cw, ch), camera?.FieldOfView ?? FieldOfView);
+    }
+
+    // How much the board built for one window is scaled for the area it has now.
+    private float Refit(BoardArea area)
+    {
+        if (builtCorners is null || builtScale <= 0 || area == refitFor)
+        {
+            return refit;
+        }
+
+        refitFor = area;
+        var scale = Fit_Scale(builtCorners, builtPath, area);
+        refit = scale / builtScale;
+        return refit;
+    }
+
     /// <summary>The canvas a window of <paramref name="screen"/> pixels gets.</summary>
     public static Vector2 Canvas_For(Vector2 screen) => screen / Canvas.ComputeScaleFactor(screen, CanvasReference, CanvasMatch);
 
@@ -148,8 +288,7 @@ public sealed class BoardFitter : Component
     public static float Opening_Tile_Pixels(LevelLayout layout, int levelNo, Vector2 screen)
     {
         var area = Area(screen, Canvas_For(screen), FieldOfView);
-        var scale = layout.Board_Scale(MathF.Min(area.Width, area.Height), levelNo);
-        return scale * TileTemplate.Size * area.PixelsPerUnit;
+        return Fit_Scale(layout.Positions, layout.Path, area) * TileTemplate.Size * area.PixelsPerUnit;
     }
 
     // Tiles rest 0.2 nearer the camera than their slot anchors, and so near the camera the
