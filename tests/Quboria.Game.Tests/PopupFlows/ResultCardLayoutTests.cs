@@ -60,4 +60,26 @@ public sealed class ResultCardLayoutTests
         Assert.Equal(gapBefore, Rect_Of(pill).Min.Y - Rect_Of(next).Max.Y, 1f);
         Assert.Equal(marginBefore, Rect_Of(next).Min.Y - Rect_Of(Card()).Min.Y, 1f);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void The_daily_gift_and_its_halo_keep_clear_of_the_line_above_and_the_amount_below(int width, int height)
+    {
+        using var f = new GameFixture(width: width, height: height);
+        f.ToHome();
+        f.Manager.Show_Popup(Popups.DailyReward);
+        f.Host.Advance(1f);
+        var card = Card();
+        var glow = card.Find("Prize/Glow")!;
+
+        // The gift bobs up to 6 % larger.
+        var (gMin, gMax) = Rect_Of(glow);
+        var mid = (gMin + gMax) / 2;
+        var half = (gMax - gMin) / 2 * 1.06f / MathF.Max(1e-3f, glow.Parent!.LocalScale.Y);
+        var top = Rect_Of(card.Find("Subtitle")!).Min.Y;
+        var bottom = Rect_Of(card.Find("Amount")!).Max.Y;
+        Assert.True(mid.Y + half.Y < top, $"halo top {mid.Y + half.Y:0.0} over the line at {top:0.0}");
+        Assert.True(mid.Y - half.Y > bottom, $"halo bottom {mid.Y - half.Y:0.0} under the amount's top {bottom:0.0}");
+    }
 }
