@@ -88,9 +88,9 @@ public sealed class BoardFitter : Component
             // The generators put the board's parent at (0, 0.5, 80) in this space; a board built for
             // another window is scaled here by how much more or less room this one gives it.
             var centre = (top + bottom) * 0.5f;
-            var k = Refit(area);
+            var (k, shift) = Refit(area);
             boardSpace.LocalScale = new Vector3(k);
-            boardSpace.LocalPosition = new Vector3(eye.X - (k * GridManager.BoardPosition.X), centre - (k * GridManager.BoardPosition.Y), z - (k * GridManager.BoardPosition.Z));
+            boardSpace.LocalPosition = new Vector3(eye.X + shift.X - (k * GridManager.BoardPosition.X), centre + shift.Y - (k * GridManager.BoardPosition.Y), z - (k * GridManager.BoardPosition.Z));
 
             // Zoomed or turned, the board is drawn only inside its area.
             camera.ClipSubtree = boardSpace;
@@ -156,33 +156,67 @@ public sealed class BoardFitter : Component
     /// <summary>The largest board scale a path allows: shapes and boxes 0.64, block layouts 0.9.</summary>
     public static float Scale_Cap(LayoutPath path) => path == LayoutPath.Block ? 0.9f : 0.64f;
 
+    /// <summary>A board's fit: its scale and the shift (world units at the board's depth) that centres its silhouette in the area.</summary>
+    public readonly record struct BoardFit(float Scale, Vector2 Offset);
+
     /// <summary>
     /// The fitting rule: the largest scale, up to the path's cap, at which the board's opening view
     /// (every tile as a cube of the tile's edge, under the board's tilt, in perspective from the eye)
-    /// lies inside <paramref name="area"/>. The tilted board is far shorter on screen than its
-    /// largest face diagonal, so fitting its silhouette lets wide windows use their width and keeps
-    /// deep boards from spilling over the sides.
+    /// lies inside <paramref name="area"/>, the board shifted so its silhouette sits in the area's
+    /// middle. The tilted board is far shorter on screen than its largest face diagonal, so fitting
+    /// its silhouette lets wide windows use their width and keeps deep boards from spilling over.
     /// </summary>
-    public static float Fit_Scale(IReadOnlyList<Vector3> positions, LayoutPath path, BoardArea area, float distance = BoardDistance)
-    {
-        return Fit_Scale(Tilted_Corners(positions), path, area, distance);
-    }
+    public static float Fit_Scale(IReadOnlyList<Vector3> positions, LayoutPath path, BoardArea area, float distance = BoardDistance) =>
+        Fit_Board(Tilted_Corners(positions), path, area, distance).Scale;
 
     /// <summary>The fitting rule over corners from <see cref="Tilted_Corners"/>.</summary>
-    public static float Fit_Scale(Vector3[] corners, LayoutPath path, BoardArea area, float distance = BoardDistance)
+    public static BoardFit Fit_Board(Vector3[] corners, LayoutPath path, BoardArea area, float distance = BoardDistance)
     {
         var cap = Scale_Cap(path);
-        if (corners.Length == 0 || area.Width <= 0 || area.Height <= 0 || Fits(corners, area, cap, distance))
+        if (corners.Length == 0 || area.Width <= 0 || area.Height <= 0)
+        {
+            return new BoardFit(cap, Vector2.Zero);
+        }
+
+        // Perspective makes the silhouette lopsided: fit, centre what was fitted, fit again.
+        var offset = Vector2.Zero;
+        var scale = Largest_Scale(corners, area, cap, offset, distance);
+        var middle = new Vector2((area.Left + area.Right) / 2, (area.Top + area.Bottom) / 2);
+        for (var round = 0; round < 3 && scale > 0; round++)
+        {
+            var (min, max) = Silhouette(corners, area, scale, offset, distance);
+            var shift = middle - ((min + max) / 2);
+            if (shift.LengthSquared() < 1e-6f)
+            {
+                break;
+            }
+
+            var moved = offset + shift;
+            var grown = Largest_Scale(corners, area, cap, moved, distance);
+            if (grown < scale)
+            {
+                break;
+            }
+
+            (offset, scale) = (moved, grown);
+        }
+
+        return new BoardFit(scale, offset);
+    }
+
+    // Growing the board only pushes its corners outwards, so the first scale that fits is found by halving.
+    private static float Largest_Scale(Vector3[] corners, BoardArea area, float cap, Vector2 offset, float distance)
+    {
+        if (Fits(corners, area, cap, offset, distance))
         {
             return cap;
         }
 
-        // Growing the board only pushes its corners outwards, so the first scale that fits is found by halving.
         float lo = 0, hi = cap;
         for (var i = 0; i < 22; i++)
         {
             var mid = (lo + hi) / 2;
-            if (Fits(corners, area, mid, distance))
+            if (Fits(corners, area, mid, offset, distance))
             {
                 lo = mid;
             }
@@ -195,27 +229,33 @@ public sealed class BoardFitter : Component
         return lo;
     }
 
-    /// <summary>Whether every corner, at <paramref name="scale"/> about the area's centre at the board's depth, projects inside the area.</summary>
-    public static bool Fits(Vector3[] corners, BoardArea area, float scale, float distance = BoardDistance)
+    /// <summary>Whether every corner, at <paramref name="scale"/> about the area's centre moved by <paramref name="offset"/> at the board's depth, projects inside the area.</summary>
+    public static bool Fits(Vector3[] corners, BoardArea area, float scale, Vector2 offset, float distance = BoardDistance)
     {
-        var centre = new Vector3((area.Left + area.Right) / 2, (area.Top + area.Bottom) / 2, distance);
+        var (min, max) = Silhouette(corners, area, scale, offset, distance);
+        return min.X >= area.Left && max.X <= area.Right && min.Y >= area.Bottom && max.Y <= area.Top;
+    }
+
+    // The board's bounds projected onto the board's plane (eye-relative world units), or an impossible box when a corner is behind the eye.
+    private static (Vector2 Min, Vector2 Max) Silhouette(Vector3[] corners, BoardArea area, float scale, Vector2 offset, float distance)
+    {
+        var centre = new Vector3(((area.Left + area.Right) / 2) + offset.X, ((area.Top + area.Bottom) / 2) + offset.Y, distance);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var c in corners)
         {
             var q = centre + (c * scale);
             if (q.Z <= 0.05f)
             {
-                return false;
+                return (new Vector2(float.MinValue), new Vector2(float.MaxValue));
             }
 
-            var x = q.X * distance / q.Z;
-            var y = q.Y * distance / q.Z;
-            if (x < area.Left || x > area.Right || y < area.Bottom || y > area.Top)
-            {
-                return false;
-            }
+            var p = new Vector2(q.X * distance / q.Z, q.Y * distance / q.Z);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
         }
 
-        return true;
+        return (min, max);
     }
 
     /// <summary>The eight corners of every tile's cube in the board's opening pose, at scale 1.</summary>
@@ -243,9 +283,9 @@ public sealed class BoardFitter : Component
         var area = Current_Area();
         builtCorners = Tilted_Corners(layout.Positions);
         builtPath = layout.Path;
-        builtScale = Fit_Scale(builtCorners, layout.Path, area);
+        current = Fit_Board(builtCorners, layout.Path, area);
+        builtScale = current.Scale;
         refitFor = area;
-        refit = 1f;
         fittedFor = new Vector4(-1);
         return builtScale;
     }
@@ -254,7 +294,7 @@ public sealed class BoardFitter : Component
     private LayoutPath builtPath;
     private float builtScale;
     private BoardArea refitFor;
-    private float refit = 1f;
+    private BoardFit current = new(1f, Vector2.Zero);
 
     private BoardArea Current_Area()
     {
@@ -263,18 +303,21 @@ public sealed class BoardFitter : Component
         return Area(screen, new Vector2(cw, ch), camera?.FieldOfView ?? FieldOfView);
     }
 
-    // How much the board built for one window is scaled for the area it has now.
-    private float Refit(BoardArea area)
+    // The built board's fit for the area it has now: its scale relative to the built one, and its shift.
+    private (float K, Vector2 Offset) Refit(BoardArea area)
     {
-        if (builtCorners is null || builtScale <= 0 || area == refitFor)
+        if (builtCorners is null || builtScale <= 0)
         {
-            return refit;
+            return (1f, Vector2.Zero);
         }
 
-        refitFor = area;
-        var scale = Fit_Scale(builtCorners, builtPath, area);
-        refit = scale / builtScale;
-        return refit;
+        if (area != refitFor)
+        {
+            refitFor = area;
+            current = Fit_Board(builtCorners, builtPath, area);
+        }
+
+        return (current.Scale / builtScale, current.Offset);
     }
 
     /// <summary>The canvas a window of <paramref name="screen"/> pixels gets.</summary>

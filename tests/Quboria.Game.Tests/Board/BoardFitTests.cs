@@ -52,8 +52,8 @@ public sealed class BoardFitTests
         var h = TileTemplate.Size / 2;
         foreach (var (name, layout) in resources)
         {
-            var scale = BoardFitter.Fit_Scale(layout.Positions, layout.Path, area);
-            board!.LocalPosition = new Vector3(0, (area.Top + area.Bottom) / 2, BoardFitter.BoardDistance);
+            var (scale, offset) = BoardFitter.Fit_Board(BoardFitter.Tilted_Corners(layout.Positions), layout.Path, area);
+            board!.LocalPosition = new Vector3(offset.X, ((area.Top + area.Bottom) / 2) + offset.Y, BoardFitter.BoardDistance);
             board.LocalScale = new Vector3(scale);
             board.LocalEulerAngles = GridManager.BoardTilt;
             var min = new Vector2(float.MaxValue);
@@ -86,5 +86,29 @@ public sealed class BoardFitTests
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
+    }
+
+    // The built board in the running game, resized from portrait to landscape and to the smallest window.
+    [Fact]
+    public void A_board_built_in_one_window_is_refitted_when_the_window_changes_shape()
+    {
+        using var p = new BoardPlay("{\"LevelNo\":440,\"NormalLevel\":220,\"ChallengeLevel\":220,\"IsTutorialShow\":true}", width: 540, height: 960);
+        p.Open_Level();
+        foreach (var (w, h) in new[] { (1200, 700), (360, 640), (1920, 1080) })
+        {
+            p.Host.Platform.ScreenWidth = w;
+            p.Host.Platform.ScreenHeight = h;
+            p.Host.Step(2);
+            var screen = new Vector2(w, h);
+            var (cw, ch) = GeneralRefrencesManager.Inst!.Get_Canvas_Width_Height();
+            var area = BoardFitter.Area_Pixels(BoardFitter.Area(screen, new Vector2(cw, ch), BoardFitter.FieldOfView), screen);
+            var cam = Camera.Main!;
+            var half = TileTemplate.Size / 2;
+            var corners = p.Board.SelectMany(t => Enumerable.Range(0, 8).Select(k => cam.WorldToScreenPoint(t.Transform.TransformPoint(new Vector3((k & 1) == 0 ? -half : half, (k & 2) == 0 ? -half : half, (k & 4) == 0 ? -half : half))))).ToList();
+            var min = new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y));
+            var max = new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y));
+            Assert.True(min.X >= area.X - 1 && min.Y >= area.Y - 1 && max.X <= area.XMax + 1 && max.Y <= area.YMax + 1, $"{w}x{h}: board {min}..{max}, area {area}");
+            Assert.True(max.X - min.X >= area.Width * 0.9f || max.Y - min.Y >= area.Height * 0.9f, $"{w}x{h}: board {min}..{max} leaves the area {area} unused");
+        }
     }
 }
