@@ -165,12 +165,14 @@ public sealed class FirstLevelTutorialTests : IDisposable
         p.Open_Level();
         p.Host.Advance(0.5f);
         Hand_On(p, p.Board[0]);
+        In_The_Open(p.Board[0]);
         var portrait = p.Grid.handRef!.Transform.LossyScale.X;
 
         p.Host.Platform.ScreenWidth = 2200;
         p.Host.Platform.ScreenHeight = 1280;
         p.Host.Step(3);
         Hand_On(p, p.Board[0]);
+        In_The_Open(p.Board[0]);
 
         // The ring is drawn about one and a half tiles wide, whatever the window.
         var ring = TutorialHandTemplate.RingSize * p.Grid.handRef!.Transform.LossyScale.X;
@@ -179,6 +181,19 @@ public sealed class FirstLevelTutorialTests : IDisposable
         Assert.NotEqual(portrait, p.Grid.handRef.Transform.LossyScale.X);
         p.Tap_And_Settle(p.Board[0]);
         Assert.Single(p.Collector);
+    }
+
+    // The whole tile is drawn inside the board's area, clear of the header, the tray and the boosters.
+    private static void In_The_Open(ElementController tile)
+    {
+        var cam = Camera.Main!;
+        var area = cam.ClipRect!.Value;
+        var half = TileTemplate.Size / 2;
+        for (var k = 0; k < 8; k++)
+        {
+            var s = cam.WorldToScreenPoint(tile.Transform.TransformPoint(new Vector3((k & 1) == 0 ? -half : half, (k & 2) == 0 ? -half : half, (k & 4) == 0 ? -half : half)));
+            Assert.True(area.Contains(new Vector2(s.X, s.Y)), $"corner {s} outside the board's area {area}");
+        }
     }
 
     private static float Edge_On_Screen(ElementController tile)
