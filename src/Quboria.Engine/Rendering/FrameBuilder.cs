@@ -177,6 +177,7 @@ public static class FrameBuilder
         entries.Clear();
     }
 
+    // Inside the clip subtree, unless something on the way up asks to be drawn unclipped.
     private static bool Under(Transform t, Transform root)
     {
         for (var p = t; p is not null; p = p.Parent)
@@ -184,6 +185,11 @@ public static class FrameBuilder
             if (p == root)
             {
                 return true;
+            }
+
+            if (p.GameObject.GetComponent<DrawUnclipped>() is { Enabled: true })
+            {
+                return false;
             }
         }
 

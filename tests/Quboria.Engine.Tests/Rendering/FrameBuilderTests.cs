@@ -75,6 +75,13 @@ public sealed class FrameBuilderTests : IDisposable
         Assert.Equal(rest.View, clipped.View);
         Assert.Equal(rest.Projection, clipped.Projection);
 
+        // A piece marked to be drawn unclipped leaves the clipped part, with what hangs under it.
+        tile.GameObject.AddComponent<DrawUnclipped>();
+        Build();
+        Assert.Equal(["tray", "tile", "deep tile"], Names(frame.Cameras[0]));
+        Assert.Empty(frame.Cameras[1].Items);
+        tile.GameObject.GetComponent<DrawUnclipped>()!.Enabled = false;
+
         // Without its rectangle the subtree is drawn with the rest.
         cam.ClipRect = null;
         Build();
