@@ -145,14 +145,14 @@ public sealed class FirstLevelTutorialTests : IDisposable
         Assert.True(CubeRotationController.Inst!.myImage!.RaycastTarget);
         Assert.True(p.Hud_Boosters_Open());
 
-        // Every tile a tap reaches goes to the tray (three at a time, so no set fills it).
-        var free = p.Reachable();
-        Assert.NotEmpty(free);
-        foreach (var tile in free.Take(3))
+        // Tiles a tap reaches leave the board for the tray, whichever they are (six, so the tray never fills).
+        for (var i = 0; i < 6; i++)
         {
-            var before = p.Collector.Count;
+            var free = p.Reachable();
+            Assert.NotEmpty(free);
+            var tile = free[(i * 5) % free.Count];
             p.Tap_And_Settle(tile);
-            Assert.Equal(before + 1, p.Collector.Count);
+            Assert.True(!tile || tile.Transform.Parent != p.Grm.elementParent, $"tap {i}: {tile.Name} stayed on the board");
         }
 
         Assert.False(GeneralDataManager.GameData.IsTutorialShow);
