@@ -7,9 +7,9 @@ namespace Quboria.Game;
 
 /// <summary>
 /// Keeps the board rig fitted to the window: the three markers that bound the board's area (between
-/// the header and the tray), the board's space centred in that area, the collector's space at the
-/// bottom sized to the width, and the background filling the view. Refits only when the screen or
-/// the canvas changes size.
+/// the header and the tray), the board's space centred in that area (the built board rescaled to
+/// it after a resize) and clipped to it on screen, the collector's space at the bottom sized to the
+/// width, and the background filling the view. Refits only when the screen or the canvas changes size.
 /// </summary>
 public sealed class BoardFitter : Component
 {
@@ -326,7 +326,8 @@ public sealed class BoardFitter : Component
     /// <summary>
     /// How many pixels across a tile is drawn in a level's opening view in a window of
     /// <paramref name="screen"/> pixels: the board scale the generators choose for the board's area,
-    /// times the tile's edge, at the board's depth.
+    /// times the tile's edge, at the board's depth. Every level but the first fits by the same rule,
+    /// and the first is small enough to open at its cap, so <paramref name="levelNo"/> changes nothing.
     /// </summary>
     public static float Opening_Tile_Pixels(LevelLayout layout, int levelNo, Vector2 screen)
     {
