@@ -204,37 +204,37 @@ public sealed class BoardFitter : Component
         return new BoardFit(scale, offset);
     }
 
-    // Growing the board only pushes its corners outwards, so the first scale that fits is found by halving.
+    // Each corner's projection stays inside an edge up to a scale found in closed form: for a corner
+    // (a, b, c) about the centre (x0, y0, d), x = (x0 + s a) d / (d + s c) <= right exactly while
+    // s (a d - right c) <= d (right - x0); likewise for the other edges and for staying in front of
+    // the eye. The smallest of those limits is the largest scale at which the whole board fits.
     private static float Largest_Scale(Vector3[] corners, BoardArea area, float cap, Vector2 offset, float distance)
     {
-        if (Fits(corners, area, cap, offset, distance))
+        var x0 = ((area.Left + area.Right) / 2) + offset.X;
+        var y0 = ((area.Top + area.Bottom) / 2) + offset.Y;
+        if (x0 < area.Left || x0 > area.Right || y0 < area.Bottom || y0 > area.Top)
         {
-            return cap;
+            return 0f;
         }
 
-        float lo = 0, hi = cap;
-        for (var i = 0; i < 22; i++)
+        var d = distance;
+        var scale = cap;
+        foreach (var c in corners)
         {
-            var mid = (lo + hi) / 2;
-            if (Fits(corners, area, mid, offset, distance))
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid;
-            }
+            scale = Limit(scale, (c.X * d) - (area.Right * c.Z), d * (area.Right - x0));
+            scale = Limit(scale, (area.Left * c.Z) - (c.X * d), d * (x0 - area.Left));
+            scale = Limit(scale, (c.Y * d) - (area.Top * c.Z), d * (area.Top - y0));
+            scale = Limit(scale, (area.Bottom * c.Z) - (c.Y * d), d * (y0 - area.Bottom));
+            scale = Limit(scale, -c.Z, d - NearestDepth);
         }
 
-        return lo;
+        return scale;
     }
 
-    /// <summary>Whether every corner, at <paramref name="scale"/> about the area's centre moved by <paramref name="offset"/> at the board's depth, projects inside the area.</summary>
-    public static bool Fits(Vector3[] corners, BoardArea area, float scale, Vector2 offset, float distance = BoardDistance)
-    {
-        var (min, max) = Silhouette(corners, area, scale, offset, distance);
-        return min.X >= area.Left && max.X <= area.Right && min.Y >= area.Bottom && max.Y <= area.Top;
-    }
+    // The limit of "s k <= room" (room >= 0): none when k <= 0.
+    private static float Limit(float scale, float k, float room) => k > 0 ? MathF.Min(scale, room / k) : scale;
+
+    private const float NearestDepth = 0.05f;
 
     // The board's bounds projected onto the board's plane (eye-relative world units), or an impossible box when a corner is behind the eye.
     private static (Vector2 Min, Vector2 Max) Silhouette(Vector3[] corners, BoardArea area, float scale, Vector2 offset, float distance)
@@ -245,7 +245,7 @@ public sealed class BoardFitter : Component
         foreach (var c in corners)
         {
             var q = centre + (c * scale);
-            if (q.Z <= 0.05f)
+            if (q.Z <= NearestDepth)
             {
                 return (new Vector2(float.MinValue), new Vector2(float.MaxValue));
             }
