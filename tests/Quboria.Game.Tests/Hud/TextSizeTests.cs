@@ -28,6 +28,13 @@ public sealed class TextSizeTests
         p.Open_Level();
         p.Host.Advance(1f);
         var game = Small_Texts(GameManager.activeScreenObj!);
+
+        // The combo meter, opened as a match opens it.
+        ComboSliderController.Inst!.ComboCount++;
+        ComboSliderController.Inst.Set_Combo_Slider();
+        p.Host.Advance(0.5f);
+        Assert.True(ComboSliderController.Inst.IsOpen, "the combo meter did not open");
+        game.AddRange(Small_Texts(ComboSliderController.Inst.GameObject));
         Assert.True(home.Count + game.Count == 0, "home: " + string.Join(", ", home) + "\ngame: " + string.Join(", ", game));
     }
 }
