@@ -43,7 +43,19 @@ internal sealed class FrameRenderer : IDisposable
         }
         foreach (var camera in frame.Cameras)
         {
+            if (camera.Scissor is not { } clip)
+            {
+                scene.Draw(camera, width, height);
+                continue;
+            }
+
+            // A clipped view (the board in its area): GL's scissor box has its origin bottom-left, as the rectangle does.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             scene.Draw(camera, width, height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
         }
 
         ui.Draw(frame.Ui, width, height);

@@ -60,7 +60,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
-        Clear(camera.ClearColor);
+        if (camera.ClearColor is not null || camera.ClearDepth)
+        {
+            Clear(camera.ClearColor);
+        }
+
         if (camera.Items.Count == 0)
         {
             return;

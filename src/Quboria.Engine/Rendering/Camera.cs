@@ -40,6 +40,16 @@ public sealed class Camera : Component
     /// <summary>Layers (bit mask) this camera draws and picks.</summary>
     public int CullingMask { get; set; } = ~0;
 
+    /// <summary>
+    /// With <see cref="ClipRect"/>: everything under this object is drawn only inside that
+    /// rectangle, after the rest of the view and against the same depth, so it can never spill over
+    /// what surrounds its area. Picking is not affected.
+    /// </summary>
+    public Transform? ClipSubtree { get; set; }
+
+    /// <summary>The rectangle <see cref="ClipSubtree"/> is drawn in: screen pixels, origin bottom-left.</summary>
+    public PixelRect? ClipRect { get; set; }
+
     /// <summary>The first enabled camera on an active object tagged "MainCamera" in the current world (in the order cameras were enabled).</summary>
     public static Camera? Main => World.Current is { } w ? GetMain(w) : null;
 

@@ -49,8 +49,27 @@ public static class FrameBuilder
             view.LightDirection = light?.Direction ?? DefaultLight.LightDirection;
             view.LightColor = light?.EffectiveColor ?? DefaultLight.LightColor;
             view.AmbientColor = light?.AmbientColor ?? DefaultLight.AmbientColor;
-            FillItems(state, camera, view);
+            view.Scissor = null;
+            view.ClearDepth = true;
+            var clip = camera.ClipSubtree is { } sub && camera.ClipRect is { } rect && !sub.GameObject.IsDestroyed ? sub : null;
+            FillItems(state, camera, view, clip, inside: false);
             frame.Cameras.Add(view);
+            if (clip is not null)
+            {
+                // The clipped part: same eye, same depth buffer, drawn only inside its rectangle.
+                var part = state.Part(i);
+                part.View = view.View;
+                part.Projection = view.Projection;
+                part.Position = view.Position;
+                part.ClearColor = null;
+                part.ClearDepth = false;
+                part.Scissor = camera.ClipRect;
+                part.LightDirection = view.LightDirection;
+                part.LightColor = view.LightColor;
+                part.AmbientColor = view.AmbientColor;
+                FillItems(state, camera, part, clip, inside: true);
+                frame.Cameras.Add(part);
+            }
         }
 
         if (frame.Cameras.Count > 0 && frame.Cameras[0].ClearColor is { } clear)
@@ -99,7 +118,8 @@ public static class FrameBuilder
         }
     }
 
-    private static void FillItems(State state, Camera camera, CameraView view)
+    // With a clip subtree, one call takes what lies outside it and the other what lies inside.
+    private static void FillItems(State state, Camera camera, CameraView view, Transform? clip, bool inside)
     {
         var entries = state.Entries;
         entries.Clear();
@@ -108,7 +128,7 @@ public static class FrameBuilder
 
         foreach (var r in state.Meshes)
         {
-            if (InMask(mask, r))
+            if (InMask(mask, r) && (clip is null || Under(r.Transform, clip) == inside))
             {
                 var world = r.Transform.LocalToWorldMatrix;
                 var m = r.SharedMaterial;
@@ -118,7 +138,7 @@ public static class FrameBuilder
 
         foreach (var s in state.SpriteList)
         {
-            if (InMask(mask, s))
+            if (InMask(mask, s) && (clip is null || Under(s.Transform, clip) == inside))
             {
                 var cache = Sprites.GetValue(s, static _ => new SpriteCache());
                 var (mesh, tint) = cache.Update(s);
@@ -131,7 +151,7 @@ public static class FrameBuilder
         var billboard = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
         foreach (var ps in state.Particles)
         {
-            if (!InMask(mask, ps))
+            if (!InMask(mask, ps) || (clip is not null && Under(ps.Transform, clip) != inside))
             {
                 continue;
             }
@@ -155,6 +175,25 @@ public static class FrameBuilder
         }
 
         entries.Clear();
+    }
+
+    // Inside the clip subtree, unless something on the way up asks to be drawn unclipped.
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+
+            if (p.GameObject.GetComponent<DrawUnclipped>() is { Enabled: true })
+            {
+                return false;
+            }
+        }
+
+        return false;
     }
 
     private static bool InMask(int mask, Component c) => (mask & (1 << c.GameObject.Layer)) != 0;
@@ -200,6 +239,19 @@ public static class FrameBuilder
         public List<Camera> Cameras { get; } = [];
 
         public List<CameraView> Views { get; } = [];
+
+        private readonly List<CameraView> parts = [];
+
+        /// <summary>The view of camera <paramref name="i"/>'s clipped part, kept from frame to frame.</summary>
+        public CameraView Part(int i)
+        {
+            while (parts.Count <= i)
+            {
+                parts.Add(new CameraView());
+            }
+
+            return parts[i];
+        }
 
         public List<MeshRenderer> Meshes { get; } = [];
 

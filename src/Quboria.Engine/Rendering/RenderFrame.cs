@@ -39,6 +39,12 @@ public sealed class CameraView
     /// <summary>Colour to clear to first, or null to keep what is there.</summary>
     public Color? ClearColor { get; set; }
 
+    /// <summary>With no clear colour: whether the depth buffer starts fresh (false shares the previous view's depth).</summary>
+    public bool ClearDepth { get; set; } = true;
+
+    /// <summary>When set, this view draws only inside this rectangle (pixels, origin bottom-left).</summary>
+    public PixelRect? Scissor { get; set; }
+
     /// <summary>Direction the light travels, in world space.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
 

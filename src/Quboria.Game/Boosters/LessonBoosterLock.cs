@@ -12,7 +12,7 @@ public sealed class LessonBoosterLock : Component
     public List<Button> boosters = [];
 
     /// <summary>True while the first level's lesson is running.</summary>
-    public static bool In_Lesson() => GeneralDataManager.GameData is { LevelNo: 1, IsTutorialShow: false };
+    public static bool In_Lesson() => GridManager.Lesson_Pending();
 
     protected override void OnEnable() => Refresh();
 

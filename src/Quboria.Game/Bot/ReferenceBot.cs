@@ -262,8 +262,7 @@ public sealed class ReferenceBot : Component
 
     // During the first-level lesson only the pointed tile takes a tap, and a drag ends the lesson.
     private bool InLesson() =>
-        GeneralDataManager.GameData.LevelNo == 1 && !GeneralDataManager.GameData.IsTutorialShow &&
-        !reachable.TrueForAll(r => r.Tile.isFirstLevelMove);
+        GridManager.Lesson_Pending() && !reachable.TrueForAll(r => r.Tile.isFirstLevelMove);
 
     private void Finish(bool won, double now)
     {

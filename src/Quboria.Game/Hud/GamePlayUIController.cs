@@ -85,8 +85,7 @@ public sealed partial class GamePlayUIController : SingletonComponent<GamePlayUI
         tempNextLevelBtn?.SetActive(GeneralDataManager.Inst?.testMode ?? false);
         CubeRotationController.Inst?.Set_Image_Raycast(true);
         ComboSliderController.Inst?.Set_Combo_Close();
-        var data = GeneralDataManager.GameData;
-        if (data.LevelNo == 1 && !data.IsTutorialShow && GameManager.Inst is { } gm)
+        if (GridManager.Lesson_Pending() && GameManager.Inst is { } gm)
         {
             gm.StartTutorialTemInt = 0;
         }

@@ -102,8 +102,7 @@ public sealed partial class GridManager
         TimerController.Inst?.scaleAnim?.Play();
         Invoke(nameof(Show_Rate_Popup_Invoke), 2f);
         Invoke(nameof(Invoke_World_No_Click_Panel), 0.7f);
-        var data = GeneralDataManager.GameData;
-        if (data.LevelNo == 1 && !data.IsTutorialShow)
+        if (Lesson_Pending())
         {
             Start_Tutorial();
         }

@@ -115,7 +115,7 @@ public sealed partial class GridManager
         board.LocalPosition = Vector3.Zero;
         board.LocalScale = Vector3.One;
         board.LocalRotation = Quaternion.Identity;
-        var scale = layout.Board_Scale(available, levelNo);
+        var scale = GetComponent<BoardFitter>() is { } fitter ? fitter.Opening_Scale(layout) : layout.Board_Scale(available, levelNo);
 
         var parameters = LevelRules.Level_Parameters(levelNo, layout.Count);
         difficulty = parameters.Difficulty;
@@ -123,7 +123,7 @@ public sealed partial class GridManager
 
         var first = levelNo == 1 && layout.Path == LayoutPath.Shape;
         var pictures = first ? PictureDeal.First_Level_List(allTexture) : Build_Picture_List(layout.Count, difficulty);
-        if (first && !GeneralDataManager.GameData.IsTutorialShow)
+        if (first && Lesson_Pending())
         {
             CubeRotationController.Inst?.Set_Image_Raycast(false);
         }

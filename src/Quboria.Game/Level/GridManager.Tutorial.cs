@@ -8,6 +8,13 @@ public sealed partial class GridManager
     /// <summary>World offset of the hand's second mark from the tile it points at.</summary>
     public static readonly Vector3 HandMarkOffset = new(0.2f, -0.2f, 0);
 
+    /// <summary>
+    /// True while the first lesson belongs on the board being played: the normal level 1 with the
+    /// lesson unfinished. A daily challenge on a fresh record also reads level 1, and must not teach.
+    /// </summary>
+    public static bool Lesson_Pending() =>
+        GeneralDataManager.GameData is { LevelNo: 1, IsTutorialShow: false } && !(GeneralDataManager.Inst?.IsDailyChallenge ?? false);
+
     /// <summary>After the first level's drop only the first tile may be tapped, and the hand points at it.</summary>
     private void Start_Tutorial()
     {
@@ -36,16 +43,13 @@ public sealed partial class GridManager
         }
 
         handRef = hand.Instantiate(ui.Transform);
-        if (Camera.Main is { } cam && handRef.Transform.ChildCount >= 2)
-        {
-            var at = target.Position;
-            Place_On_Screen(handRef.Transform.GetChild(0), Screen_Point(cam, at));
-            Place_On_Screen(handRef.Transform.GetChild(1), Screen_Point(cam, at + HandMarkOffset));
-        }
+        var follow = handRef.GetComponent<LessonPointer>() ?? handRef.AddComponent<LessonPointer>();
+        follow.target = target;
+        follow.Follow();
     }
 
     // A new interface object is laid out once before it is moved, so the move is kept as its position.
-    private static void Place_On_Screen(Transform t, Vector3 screen)
+    internal static void Place_On_Screen(Transform t, Vector3 screen)
     {
         if (t is Engine.UI.RectTransform rt)
         {
@@ -55,7 +59,7 @@ public sealed partial class GridManager
         t.Position = screen;
     }
 
-    private static Vector3 Screen_Point(Camera cam, Vector3 world)
+    internal static Vector3 Screen_Point(Camera cam, Vector3 world)
     {
         var s = cam.WorldToScreenPoint(world);
         return new Vector3(s.X, s.Y, 0);

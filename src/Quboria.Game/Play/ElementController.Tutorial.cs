@@ -10,8 +10,7 @@ public sealed partial class ElementController
     /// </summary>
     private void Tutorial_Step()
     {
-        var data = GeneralDataManager.GameData;
-        if (data.LevelNo != 1 || data.IsTutorialShow || GameManager.Inst is not { } gm || GridManager.Inst is not { } grid)
+        if (!GridManager.Lesson_Pending() || GameManager.Inst is not { } gm || GridManager.Inst is not { } grid)
         {
             return;
         }

@@ -201,6 +201,10 @@ public sealed partial class ElementController : Component, IPickHandler
         tweenMOve?.Kill();
         IsMoving = true;
         Set_Colliders_In_Trigger_Mode_On_Off(true);
+
+        // The way back starts over the tray, outside the board's drawn area.
+        var unclipped = GetComponent<DrawUnclipped>() ?? GameObject.AddComponent<DrawUnclipped>();
+        unclipped.Enabled = true;
         tweenMOve = Tweens.LocalMove(Transform, pos, time).SetEase(Ease.OutSine).OnComplete(completeMove!);
     }
 
@@ -269,6 +273,10 @@ public sealed partial class ElementController : Component, IPickHandler
         // Back on the board: drawn with the board again, and still.
         Own_Material(UndoQueue);
         IsUndo = false;
+        if (GetComponent<DrawUnclipped>() is { } unclipped)
+        {
+            unclipped.Enabled = false;
+        }
     }
 
     public void Loop_Rotate_Play()

@@ -14,6 +14,9 @@ public static class BoardRig
     /// <summary>Scale of the tray's tile parents: a spinning tile at the collector's small scale fits its well.</summary>
     public const float TrayTileShare = 0.77f;
 
+    /// <summary>Render queue of the tray plate, ahead of every tile.</summary>
+    public const int TrayQueue = 1900;
+
     private static readonly Color TrayColor = Color.Hex("#F1ECFF");
     private static readonly Color WellColor = Color.Hex("#CFC4F5");
 
@@ -101,12 +104,14 @@ public static class BoardRig
         var trayGo = new GameObject(world, "BottomCollector", space.Transform);
         var plate = trayGo.AddComponent<MeshRenderer>();
         plate.Mesh = MeshFactory.RoundedRectPlate(BoardFitter.TrayWidth, 0.62f, 0.16f, 0.24f, 4);
-        plate.SharedMaterial = new Material { Name = "Tray", Color = TrayColor };
+        // The plate and its wells draw first and leave the depth alone, so a tile flying down to its
+        // slot is drawn over them all the way, though it starts deeper than the plate.
+        plate.SharedMaterial = new Material { Name = "Tray", Color = TrayColor, Transparent = true, RenderQueue = TrayQueue };
         plate.CastShadow = true;
         slots.bottomCollectorRef = trayGo.Transform;
 
         var wellMesh = MeshFactory.RoundedRectPlate(0.41f, 0.5f, 0.03f, 0.1f, 3);
-        var wellMaterial = new Material { Name = "TrayWell", Color = WellColor };
+        var wellMaterial = new Material { Name = "TrayWell", Color = WellColor, Transparent = true, RenderQueue = TrayQueue + 50 };
         var spacing = TrayRules.Slot_Spacing(BoardFitter.TrayWidth);
         for (var i = 0; i < GeneralRefrencesManager.CollectorCapacity; i++)
         {

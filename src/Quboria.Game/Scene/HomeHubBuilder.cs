@@ -61,8 +61,8 @@ public static class HomeHubBuilder
     private static void Chest(RectTransform column, FontAsset? font, HomeScreenController c)
     {
         var row = UiFactory.Rect(column, "ChestRow", new Vector2(0.5f, 0.5f), new Vector2(0, 590), new Vector2(600, 140));
-        var track = UiFactory.Rect(row, "ChestSlider", new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(440, 64));
-        UiFactory.Image(track, Palette.BarTrack, 32);
+        var track = UiFactory.Rect(row, "ChestSlider", new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(440, 76));
+        UiFactory.Image(track, Palette.BarTrack, 38);
         var area = UiFactory.Stretch(track, "FillArea");
         area.SizeDelta = new Vector2(-14, -14);
         var fill = UiFactory.Stretch(area, "Fill");
@@ -73,7 +73,7 @@ public static class HomeHubBuilder
         slider.FillRect = fill;
         c.chestSlider = slider;
         var label = UiFactory.Stretch(track, "ChestText");
-        c.chestText = UiFactory.Title(label, "0/500", 44, font);
+        c.chestText = UiFactory.Title(label, "0/500", HudHeaderBuilder.SmallText, font);
 
         var chest = UiFactory.Rect(row, "ChestButton", new Vector2(0.5f, 0.5f), new Vector2(220, 8), new Vector2(160, 160));
         var img = chest.GameObject.AddComponent<Image>();
@@ -124,7 +124,7 @@ public static class HomeHubBuilder
 
     private static void Caption(Transform button, string text, FontAsset? font)
     {
-        var rt = UiFactory.Rect(button, "Label", new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(300, 60));
-        UiFactory.Title(rt, text, 44, font);
+        var rt = UiFactory.Rect(button, "Label", new Vector2(0.5f, 0f), new Vector2(0, -44), new Vector2(320, 70));
+        UiFactory.Title(rt, text, HudHeaderBuilder.SmallText, font);
     }
 }

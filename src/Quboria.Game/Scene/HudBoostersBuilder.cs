@@ -47,7 +47,7 @@ public static class HudBoostersBuilder
     // A price badge under a booster: the price with a coin, or "Ad" with a video icon.
     private static (Text Amount, GameObject CoinIcon, GameObject AdIcon) Badge(Transform button, FontAsset? font)
     {
-        var badge = UiFactory.Rect(button, "Price", new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(150, BadgeHeight));
+        var badge = UiFactory.Rect(button, "Price", new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(170, BadgeHeight));
         UiFactory.Image(badge, Palette.HudBadge, BadgeHeight / 2);
         var at = new Vector2(BadgeHeight * 0.35f, 0);
         var coin = HudWidgets.Icon(badge, "coin", new Vector2(0f, 0.5f), at, BadgeHeight * 0.95f);
@@ -55,7 +55,7 @@ public static class HudBoostersBuilder
         video.GameObject.SetActive(false);
         var label = UiFactory.Stretch(badge, "Amount");
         label.AnchoredPosition = new Vector2(BadgeHeight * 0.3f, 0);
-        var amount = UiFactory.Title(label, "0", 44, font);
+        var amount = UiFactory.Title(label, "0", HudHeaderBuilder.SmallText, font);
         return (amount, coin.GameObject, video.GameObject);
     }
 }

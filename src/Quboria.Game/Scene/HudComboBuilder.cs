@@ -20,7 +20,7 @@ public static class HudComboBuilder
         var combo = group.GameObject.AddComponent<ComboSliderController>();
 
         var label = UiFactory.Rect(group, "ComboText", new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(size.X, 56));
-        combo.comboText = UiFactory.Title(label, "combo x1", 46, font, Palette.Gold);
+        combo.comboText = UiFactory.Title(label, "combo x1", 50, font, Palette.Gold);
 
         var track = UiFactory.Rect(group, "Bar", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(size.X - 60, 26));
         UiFactory.Image(track, Palette.BarTrack, 13);

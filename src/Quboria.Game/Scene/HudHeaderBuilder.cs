@@ -13,6 +13,9 @@ public static class HudHeaderBuilder
     public const float PillHeight = 92f;
     public const float ClockHeight = 112f;
 
+    /// <summary>The smallest interface text: 11 px of cap height in a 360 × 640 window (a third of the canvas).</summary>
+    public const float SmallText = 54f;
+
     /// <summary>Seconds of the clock's pulse; the countdown (or the added time) starts at its end.</summary>
     public const float ClockPulse = 0.45f;
 

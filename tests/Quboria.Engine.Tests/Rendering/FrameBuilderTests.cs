@@ -52,6 +52,43 @@ public sealed class FrameBuilderTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_subtree_is_drawn_after_the_rest_of_its_view_inside_its_rectangle_and_against_the_same_depth()
+    {
+        var cam = MakeCamera("cam", 0f, Color.Blue);
+        var board = t.Make("board");
+        var tile = Cube("tile", 5f, 2000);
+        tile.Transform.SetParent(board.Transform, true);
+        var deep = Cube("deep tile", 7f, 2000);
+        deep.Transform.SetParent(tile.Transform, true);
+        Cube("tray", 4f, 2000);
+        cam.ClipSubtree = board.Transform;
+        cam.ClipRect = new PixelRect(10, 300, 1060, 1200);
+
+        Build();
+
+        Assert.Equal(2, frame.Cameras.Count);
+        var (rest, clipped) = (frame.Cameras[0], frame.Cameras[1]);
+        Assert.Equal(["tray"], Names(rest));
+        Assert.Equal(((PixelRect?)null, true), (rest.Scissor, rest.ClearDepth));
+        Assert.Equal(["tile", "deep tile"], Names(clipped));
+        Assert.Equal((cam.ClipRect, false, (Color?)null), (clipped.Scissor, clipped.ClearDepth, clipped.ClearColor));
+        Assert.Equal(rest.View, clipped.View);
+        Assert.Equal(rest.Projection, clipped.Projection);
+
+        // A piece marked to be drawn unclipped leaves the clipped part, with what hangs under it.
+        tile.GameObject.AddComponent<DrawUnclipped>();
+        Build();
+        Assert.Equal(["tray", "tile", "deep tile"], Names(frame.Cameras[0]));
+        Assert.Empty(frame.Cameras[1].Items);
+        tile.GameObject.GetComponent<DrawUnclipped>()!.Enabled = false;
+
+        // Without its rectangle the subtree is drawn with the rest.
+        cam.ClipRect = null;
+        Build();
+        Assert.Equal(["tray", "tile", "deep tile"], Names(Assert.Single(frame.Cameras)));
+    }
+
+    [Fact]
     public void Only_live_renderers_on_the_cameras_layers_are_drawn_by_cameras_in_depth_order()
     {
         var late = MakeCamera("late", 5f, null);

@@ -50,7 +50,7 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void Level_one_before_its_tutorial_restarts_the_tutorial_and_a_daily_challenge_is_titled_Challenge()
+    public void A_daily_challenge_on_level_one_is_titled_Challenge_and_leaves_the_lesson_alone()
     {
         using var f = new HudFixture("{\"LevelNo\":1}");
         f.Game.ToHome();
@@ -58,7 +58,7 @@ public sealed class GameScreenTests
         GeneralDataManager.Inst!.IsDailyChallenge = true;
         f.Game.Manager.Show_Screen(Screens.GameScreen);
         f.Host.Step();
-        Assert.Equal(0, f.Game.Manager.StartTutorialTemInt);
+        Assert.Equal(3, f.Game.Manager.StartTutorialTemInt);
         Assert.Equal("Challenge", f.Header.levelNo!.Value);
 
         // The diamond counter's background follows its text.

@@ -89,6 +89,43 @@ public sealed class TimerTests
         Assert.True(timer.IsInvoking(nameof(TimerController.Start_Countdown)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_last_ten_seconds_turn_the_clock_red_pulse_and_tick_until_time_is_added(bool soundOn)
+    {
+        using var f = new HudFixture("{\"LevelNo\":3}").Play();
+        f.UntilCountdown();
+        SoundManager.Inst!.IsSoundEffectsOn = soundOn;
+        var timer = f.Timer;
+        var digits = timer.timer!;
+        var calm = digits.Color;
+        timer.Second = 12;
+        timer.Set_Timer(12);
+        var ticks = f.Plays(TimerController.TickSound);
+
+        // 00:11 is still calm; 00:10 is the first warning second.
+        f.Host.Advance(1.02f);
+        Assert.Equal(("00:11", calm, false), (digits.Value, digits.Color, timer.Is_Warning));
+        Assert.Equal(ticks, f.Plays(TimerController.TickSound));
+        f.Host.Advance(1f);
+        Assert.Equal(("00:10", TimerController.WarningColor), (digits.Value, digits.Color));
+        f.Host.Advance(0.1f);
+        Assert.True(digits.Transform.LocalScale.X > 1.05f, "the digits do not pulse");
+        f.Host.Advance(0.9f);
+        Assert.Equal("00:09", digits.Value);
+        Assert.Equal(ticks + (soundOn ? 2 : 0), f.Plays(TimerController.TickSound));
+
+        // A timer triple's time ends the warning at once, and the ticks stop.
+        timer.IsAddTime = true;
+        timer.Start_Timer();
+        Assert.Equal(("00:39", calm, false, 1f), (digits.Value, digits.Color, timer.Is_Warning, digits.Transform.LocalScale.X));
+        var after = f.Plays(TimerController.TickSound);
+        f.Host.Advance(3f);
+        Assert.Equal(after, f.Plays(TimerController.TickSound));
+        Assert.Equal(calm, digits.Color);
+    }
+
     /// <summary>A stand-in game-over popup that records the reason it was given.</summary>
     private sealed class ReasonPopup : Component
     {

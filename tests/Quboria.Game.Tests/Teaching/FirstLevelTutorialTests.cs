@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quboria.Engine;
+using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Teaching;
 
@@ -128,5 +129,79 @@ public sealed class FirstLevelTutorialTests : IDisposable
             Hand_On(second, second.Board[0]);
             Assert.False(CubeRotationController.Inst!.myImage!.RaycastTarget);
         }
+    }
+
+    [Fact]
+    public void A_fresh_record_opening_the_daily_challenge_gets_no_lesson_and_every_free_tile_answers()
+    {
+        using var p = new TeachingPlay(dir);
+        Assert.Equal(1, GeneralDataManager.GameData.LevelNo);
+        p.Host.Tap(GameFixture.Centre_Of(HomeScreenController.Inst!.dailyChallengeButton!));
+        Assert.True(p.Host.RunUntil(() => p.Grm.elementParent!.ChildCount > 0 && p.Grm.worldNoClickPanal is { ActiveSelf: false }, 10f), "the challenge board never opened");
+        p.Host.Advance(0.5f);
+        Assert.True(GeneralDataManager.Inst!.IsDailyChallenge);
+        Assert.False(p.Grid.handRef.IsAlive());
+        Assert.All(p.Board, t => Assert.True(t.isFirstLevelMove));
+        Assert.True(CubeRotationController.Inst!.myImage!.RaycastTarget);
+        Assert.True(p.Hud_Boosters_Open());
+
+        // Tiles a tap reaches leave the board for the tray, whichever they are (six, so the tray never fills).
+        for (var i = 0; i < 6; i++)
+        {
+            var free = p.Reachable();
+            Assert.NotEmpty(free);
+            var tile = free[(i * 5) % free.Count];
+            p.Tap_And_Settle(tile);
+            Assert.True(!tile || tile.Transform.Parent != p.Grm.elementParent, $"tap {i}: {tile.Name} stayed on the board");
+        }
+
+        Assert.False(GeneralDataManager.GameData.IsTutorialShow);
+    }
+
+    [Fact]
+    public void The_hand_stays_on_its_tile_and_keeps_its_size_to_the_tile_through_a_window_resize()
+    {
+        using var p = new TeachingPlay(dir);
+        p.Open_Level();
+        p.Host.Advance(0.5f);
+        Hand_On(p, p.Board[0]);
+        In_The_Open(p.Board[0]);
+        var portrait = p.Grid.handRef!.Transform.LossyScale.X;
+
+        p.Host.Platform.ScreenWidth = 2200;
+        p.Host.Platform.ScreenHeight = 1280;
+        p.Host.Step(3);
+        Hand_On(p, p.Board[0]);
+        In_The_Open(p.Board[0]);
+
+        // The ring is drawn about one and a half tiles wide, whatever the window.
+        var ring = TutorialHandTemplate.RingSize * p.Grid.handRef!.Transform.LossyScale.X;
+        var tile = Edge_On_Screen(p.Board[0]);
+        Assert.InRange(ring / tile, 1.3f, 1.8f);
+        Assert.NotEqual(portrait, p.Grid.handRef.Transform.LossyScale.X);
+        p.Tap_And_Settle(p.Board[0]);
+        Assert.Single(p.Collector);
+    }
+
+    // The whole tile is drawn inside the board's area, clear of the header, the tray and the boosters.
+    private static void In_The_Open(ElementController tile)
+    {
+        var cam = Camera.Main!;
+        var area = cam.ClipRect!.Value;
+        var half = TileTemplate.Size / 2;
+        for (var k = 0; k < 8; k++)
+        {
+            var s = cam.WorldToScreenPoint(tile.Transform.TransformPoint(new Vector3((k & 1) == 0 ? -half : half, (k & 2) == 0 ? -half : half, (k & 4) == 0 ? -half : half)));
+            Assert.True(area.Contains(new Vector2(s.X, s.Y)), $"corner {s} outside the board's area {area}");
+        }
+    }
+
+    private static float Edge_On_Screen(ElementController tile)
+    {
+        var cam = Camera.Main!;
+        var half = TileTemplate.Size / 2;
+        var a = cam.WorldToScreenPoint(tile.Transform.TransformPoint(new Vector3(-half, 0, 0)));
+        var b = cam.WorldToScreenPoint(tile.Transform.TransformPoint(new Vector3(half, 0, 0)));
+        return new Vector2(b.X - a.X, b.Y - a.Y).Length();
     }
 }

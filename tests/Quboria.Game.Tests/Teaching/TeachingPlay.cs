@@ -86,6 +86,13 @@ public sealed class TeachingPlay : IDisposable
         return [.. Board.Where(t => Physics.Raycast(cam.ScreenPointToRay(BoardPlay.Screen_Of(t)), out var hit) && hit.Collider.GameObject == t.GameObject)];
     }
 
+    /// <summary>Whether the hint and undo buttons take taps.</summary>
+    public bool Hud_Boosters_Open() =>
+        World_Boosters().All(b => b.Interactable);
+
+    private IEnumerable<Button> World_Boosters() =>
+        Host.World.FindFirst<LessonBoosterLock>(includeInactive: true)?.boosters ?? [];
+
     /// <summary>Drags across the middle of the board.</summary>
     public void Drag_Board()
     {

@@ -33,6 +33,7 @@ public static class SoundEffects
             ("tresure_open", TreasureOpen),
             ("CoinCollect", CoinCollect),
             ("game_over", GameOver),
+            ("clock_tick", ClockTick),
         ]);
         return list;
     }
@@ -187,6 +188,16 @@ public static class SoundEffects
             AddTone(b, start, length, t => f * harmonic * (1 + (0.004 * Math.Sin(2 * Math.PI * 5.5 * t))),
                 t => level * Swell(t, 0.012 + (0.004 * harmonic), hold, release) * (harmonic == 1 ? 1 : Math.Exp(-t / (0.25 / harmonic))));
         }
+    }
+
+    // The last seconds of a level: a dry wooden tick, low enough not to sound like a button.
+    private static double[] ClockTick()
+    {
+        var b = Buffer(0.07);
+        AddTone(b, 0, 0.07, t => 1250 + (400 * Math.Exp(-t / 0.004)), t => AttackDecay(t, 0.0005, 0.012));
+        AddTone(b, 0, 0.05, _ => 2500, t => AttackDecay(t, 0.0004, 0.004), 0.25);
+        AddNoise(b, new Rng(22), 0, 0.015, _ => 3000, 1.5, t => AttackDecay(t, 0.0003, 0.002), 0.3);
+        return Finish(b, EffectPeakDb, fadeOut: 0.01);
     }
 
     private static double[] ScoreIncrement()

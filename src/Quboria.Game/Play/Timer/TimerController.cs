@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quboria.Engine;
+using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
 
 namespace Quboria.Game;
@@ -12,6 +14,14 @@ public sealed class TimerController : SingletonComponent<TimerController>
     public const int AddedSeconds = 30;
     public const string OutOfTime = "Out of Time!";
 
+    /// <summary>From this many seconds left the clock turns red, pulses and ticks.</summary>
+    public const int WarningSeconds = 10;
+
+    public const string TickSound = "clock_tick";
+
+    /// <summary>The clock's digits in the last seconds.</summary>
+    public static readonly Color WarningColor = Color.Hex("#FF4D5E");
+
     public Text? timer;
     public Text? addTimeText;
     public GameObject? watchIconPos;
@@ -21,6 +31,12 @@ public sealed class TimerController : SingletonComponent<TimerController>
     // Timer triples matched before the clock's pulse ends: each one adds its own time.
     private int pendingAdds;
     public int Second = 200;
+
+    private Color? calmColor;
+    private Tween? warningPulse;
+
+    /// <summary>True while the clock shows the last seconds (red, pulsing at each tick).</summary>
+    public bool Is_Warning { get; private set; }
 
     /// <summary>Shows <paramref name="sec"/> and (re)starts the countdown; ignored on the home screen.</summary>
     public void Set_Timer(int sec)
@@ -66,6 +82,9 @@ public sealed class TimerController : SingletonComponent<TimerController>
         IsAddTime = false;
         pendingAdds = 0;
         Second += added;
+
+        // The warning ends the moment the time arrives, not at the next tick.
+        Show(Second);
         if (addTimeText is not null)
         {
             addTimeText.Value = "+" + added.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -81,6 +100,12 @@ public sealed class TimerController : SingletonComponent<TimerController>
         if (Second >= 0)
         {
             Show(Second);
+            if (Is_Warning)
+            {
+                SoundManager.Inst?.Play(TickSound);
+                Pulse();
+            }
+
             return;
         }
 
@@ -126,5 +151,40 @@ public sealed class TimerController : SingletonComponent<TimerController>
         {
             timer.Value = Format(sec);
         }
+
+        Set_Warning(sec is >= 0 and <= WarningSeconds);
+    }
+
+    private void Set_Warning(bool on)
+    {
+        if (timer is null || on == Is_Warning)
+        {
+            return;
+        }
+
+        Is_Warning = on;
+        calmColor ??= timer.Color;
+        timer.Color = on ? WarningColor : calmColor.Value;
+        if (!on)
+        {
+            warningPulse?.Kill();
+            warningPulse = null;
+            timer.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    // One beat per tick: the digits swell and settle, so the pulse stops with the countdown.
+    private void Pulse()
+    {
+        if (timer is null)
+        {
+            return;
+        }
+
+        warningPulse?.Kill();
+        timer.Transform.LocalScale = Vector3.One;
+        warningPulse = Tweens.Sequence()
+            .Append(Tweens.Scale(timer.Transform, 1.25f, 0.12f).SetEase(Ease.OutQuad))
+            .Append(Tweens.Scale(timer.Transform, 1f, 0.3f).SetEase(Ease.InOutQuad));
     }
 }

@@ -9,6 +9,9 @@ public static class DailyRewardPopup
     public static void Register(GameManager gm, PopupKit kit) =>
         gm.dailyReward = new Template("DailyReward", parent => Build(parent, kit));
 
+    // The gift's halo, bobbing, stays clear of the line above and the amount below.
+    private const float PrizeSize = 250f;
+
     private static GameObject Build(Transform parent, PopupKit kit)
     {
         var font = kit.Font;
@@ -16,11 +19,11 @@ public static class DailyRewardPopup
         var root = frame.Root.GameObject;
         root.SetActive(false);
         var c = root.AddComponent<DailyRewardPopUpController>();
-        frame.Line("Subtitle", new Vector2(0, 330), new Vector2(700, 80), "A gift for coming back today!", 48, font);
-        var (_, anim) = RewardCard.Prize(frame, kit, "gift", null, "Play", new Vector2(0, 110), 300);
+        frame.Line("Subtitle", new Vector2(0, 345), new Vector2(700, 80), "A gift for coming back today!", 48, font);
+        var (_, anim) = RewardCard.Prize(frame, kit, "gift", null, "Play", new Vector2(0, 110), PrizeSize);
         c.boxAnim = anim;
-        c.Amount = RewardCard.Amount(frame, font, new Vector2(0, -120));
-        var (button, caption) = RewardCard.Double_Button(frame, font, new Vector2(0, -320), c.On_Double_Reward_Btn_Click);
+        c.Amount = RewardCard.Amount(frame, font, new Vector2(0, -155));
+        var (button, caption) = RewardCard.Double_Button(frame, font, new Vector2(0, -345), c.On_Double_Reward_Btn_Click);
         c.doubleRewardBtn = button.GameObject;
         c.doubleRewardText = caption;
         frame.Close_Button(c.On_Close_Btn_Click);

@@ -67,6 +67,11 @@ public static class LevelCompletePopup
         c.freeCoinBtn = ResultPopupParts.Free_Coins(frame, -320, font, c.On_Get_Free_Coin_Btn_Click).GameObject;
         c.waitingButtons.AddRange(ResultPopupParts.Next_And_Home(frame, -500, font, c.On_Next_Btn_Click, c.On_Home_Btn_Click));
 
+        // Once the video has paid, its button goes and the card closes up around it.
+        var gap = card.GameObject.AddComponent<CloseCardGap>();
+        gap.row = c.freeCoinBtn;
+        gap.height = 180f;
+
         c.diamond = HudPickupTemplates.Diamond();
         c.leftParticle = ResultPopupParts.Cannon(frame.Root, "LeftParticle", -28f);
         c.rightParticle = ResultPopupParts.Cannon(frame.Root, "RightParticle", 28f);
