@@ -102,12 +102,13 @@ public static class HomeHubBuilder
         var (themes, themesFace) = HudWidgets.IconButton(safe, "ThemeButton", new Vector2(0.06f, 0f), new Vector2(BottomButton / 2, 170), BottomButton, null,
             ThemeFace, ThemeTop, ThemeEdge, c.On_Theme_Btn_Click);
         Swatches(themesFace);
-        Caption(themes.Transform, "Themes", font);
+        Caption(themes.Transform, "Themes", font, TextAnchor.MiddleCenter);
         c.themeBtn = (RectTransform)themes.Transform;
 
         var (more, _) = HudWidgets.IconButton(safe, "MoreGamesButton", new Vector2(0.94f, 0f), new Vector2(-BottomButton / 2, 170), BottomButton, "star",
             Palette.HintFace, Palette.HintTop, Palette.HintEdge, c.On_More_Games_Btn_Click);
-        Caption(more.Transform, "More Games", font);
+        // Wider than its button: it ends at the button's outer edge instead of running off the window.
+        Caption(more.Transform, "More Games", font, TextAnchor.MiddleRight);
     }
 
     // Four theme colours on the theme button's face.
@@ -122,9 +123,11 @@ public static class HomeHubBuilder
         }
     }
 
-    private static void Caption(Transform button, string text, FontAsset? font)
+    private static void Caption(Transform button, string text, FontAsset? font, TextAnchor align)
     {
-        var rt = UiFactory.Rect(button, "Label", new Vector2(0.5f, 0f), new Vector2(0, -44), new Vector2(320, 70));
-        UiFactory.Title(rt, text, HudHeaderBuilder.SmallText, font);
+        const float width = 320;
+        var x = align == TextAnchor.MiddleRight ? (BottomButton - width) / 2 + 12 : 0;
+        var rt = UiFactory.Rect(button, "Label", new Vector2(0.5f, 0f), new Vector2(x, -44), new Vector2(width, 70));
+        UiFactory.Title(rt, text, HudHeaderBuilder.SmallText, font).Alignment = align;
     }
 }
