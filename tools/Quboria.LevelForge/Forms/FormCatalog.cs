@@ -30,7 +30,7 @@ public sealed class FormCatalog
         }
 
         Families = [.. byFamily.Keys.Where(k => !spares.Contains(k)).Order(StringComparer.Ordinal)];
-        // The order they are offered in: the block toys first, the long snake last.
+        // Offered in the order they are listed: the flat pieces first, the tripods last.
         Spares = [.. SpareForms.Families().Select(f => f.Name)];
     }
 
