@@ -23,12 +23,13 @@ public class SoundAssetTests
         { "tresure_open", 0.9, 1.6 },
         { "CoinCollect", 0.25, 0.6 },
         { "game_over", 0.9, 1.6 },
-        { "bg_sound", 16, 24 },
     };
+
+    public static TheoryData<string> Pieces => [.. MusicPieces.All.Select(p => p.Id)];
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Clip_is_mono_16_bit_44k_of_the_right_length_without_clipping_or_clicks(string id, double minSeconds, double maxSeconds)
+    public void Effect_is_mono_16_bit_44k_of_the_right_length_without_clipping_or_clicks(string id, double minSeconds, double maxSeconds)
     {
         var (format, samples) = Read(Path.Combine(AssetPaths.Sounds, id + ".wav"));
 
@@ -39,20 +40,31 @@ public class SoundAssetTests
         int peak = samples.Max(s => Math.Abs((int)s));
         Assert.True(peak < short.MaxValue, $"{id} touches full scale");
         double peakDb = 20 * Math.Log10(peak / 32767.0);
-        Assert.InRange(peakDb, id == "bg_sound" ? -10 : -4, id == "bg_sound" ? -8 : -2);
+        Assert.InRange(peakDb, -4, -2);
 
-        if (id != "bg_sound")
-        {
-            // A clip that starts or stops away from zero pops when played.
-            Assert.InRange(Math.Abs((int)samples[0]), 0, 16);
-            Assert.InRange(Math.Abs((int)samples[^1]), 0, 16);
-        }
+        // A clip that starts or stops away from zero pops when played.
+        Assert.InRange(Math.Abs((int)samples[0]), 0, 16);
+        Assert.InRange(Math.Abs((int)samples[^1]), 0, 16);
     }
 
-    [Fact]
-    public void Music_loop_flows_from_its_last_sample_into_its_first()
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Music_piece_is_mono_16_bit_22k_plays_90_s_before_it_repeats_at_the_music_loudness(string id)
     {
-        var (_, s) = Read(Path.Combine(AssetPaths.Sounds, "bg_sound.wav"));
+        var (format, samples) = Read(Path.Combine(AssetPaths.Sounds, id + ".wav"));
+
+        Assert.Equal((1, 1, 22050, 16), format);
+        Assert.True(samples.Length / 22050.0 >= 90, $"{id} repeats after {samples.Length / 22050.0:0.0} s");
+        Assert.InRange(Loudness.Integrated(samples, 22050), Composer.TargetLufs - 0.1, Composer.TargetLufs + 0.1);
+        int peak = samples.Max(s => Math.Abs((int)s));
+        Assert.True(20 * Math.Log10(peak / 32767.0) < -1, $"{id} peaks too close to full scale");
+    }
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Music_piece_flows_from_its_last_sample_into_its_first(string id)
+    {
+        var (_, s) = Read(Path.Combine(AssetPaths.Sounds, id + ".wav"));
 
         // The seam step must look like any other step; compare with the loudest 0.1 % of steps elsewhere.
         var steps = new int[s.Length - 1];
@@ -71,14 +83,32 @@ public class SoundAssetTests
         Assert.InRange(seamCurve, 0, Math.Max(8, 4 * innerCurve));
     }
 
+    // As the game plays them: the file's loudness moved by the entry's volume in the sound table.
+    [Fact]
+    public void Pieces_play_equally_loud_and_sit_under_the_effects_by_a_steady_margin()
+    {
+        var volume = Quboria.Game.Scene.SoundTable.Entries.ToDictionary(e => e.Id, e => e.Volume);
+        double InGame(string id)
+        {
+            var (format, samples) = Read(Path.Combine(AssetPaths.Sounds, id + ".wav"));
+            return Loudness.Integrated(samples, format.Rate) + (20 * Math.Log10(volume[id]));
+        }
+
+        var pieces = MusicPieces.All.Select(p => InGame(p.Id)).ToList();
+        var effects = SoundEffects.All.Select(e => InGame(e.Id)).Order().ToList();
+        double median = effects[effects.Count / 2];
+        Assert.InRange(pieces.Max() - pieces.Min(), 0, 0.5);
+        Assert.All(pieces, p => Assert.InRange(median - p, 10, 14));
+    }
+
     [Fact]
     public void Committed_sounds_match_what_the_synthesiser_makes_now()
     {
         // Catches a change to the sound code that was not followed by a re-bake.
-        var clips = SoundEffects.All.Prepend((Id: "bg_sound", Render: (Func<double[]>)MusicLoop.Render));
-        Parallel.ForEach(clips, clip =>
+        Parallel.ForEach(Verbs.SoundsVerb.Clips, clip =>
         {
-            var (_, committed) = Read(Path.Combine(AssetPaths.Sounds, clip.Id + ".wav"));
+            var (format, committed) = Read(Path.Combine(AssetPaths.Sounds, clip.Id + ".wav"));
+            Assert.Equal(clip.Rate, format.Rate);
             double[] fresh = clip.Render();
             Assert.Equal(committed.Length, fresh.Length);
             for (int i = 0; i < fresh.Length; i++)

@@ -28,13 +28,24 @@ public sealed class PlayingSound(SoundInfo soundInfo, AudioSource audioSource)
 
 /// <summary>
 /// Plays every sound by id from the configured table, one carrier object per playback, under the
-/// stored music and effects switches.
+/// stored music and effects switches. The music, "bg_sound", plays the piece of the screen on
+/// show: the home piece, the level piece in a level, the challenge piece in a daily challenge.
 /// </summary>
 public sealed class SoundManager : SingletonComponent<SoundManager>
 {
     public const string MusicKey = "Music";
     public const string SoundKey = "Sound";
     public const string VibrateKey = "Vibrate";
+
+    /// <summary>The id every caller plays and stops the music by; its own clip is the home piece.</summary>
+    public const string MusicId = "bg_sound";
+
+    public const string LevelPieceId = "bg_level";
+
+    public const string ChallengePieceId = "bg_challenge";
+
+    /// <summary>The entry whose clip the music playback is playing now, or null when none plays.</summary>
+    public string? currentPiece;
 
     public List<SoundInfo> soundInfos = [];
     public List<PlayingSound> playingAudioSources = [];
@@ -75,6 +86,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
 
     protected override void Update()
     {
+        Follow_Screen();
         for (var i = 0; i < playingAudioSources.Count;)
         {
             var p = playingAudioSources[i];
@@ -96,11 +108,50 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
 
     public void Play(string id) => Play(id, false, 0);
 
+    /// <summary>The music piece for the screen on show (an id of the table).</summary>
+    public static string Music_Piece_For_Screen() =>
+        GameManager.ActiveScreen != Screens.GameScreen ? MusicId
+        : GeneralDataManager.Inst is { IsDailyChallenge: true } ? ChallengePieceId
+        : LevelPieceId;
+
+    // A screen change while the music plays starts the new screen's piece; the same piece keeps
+    // playing from level to level. Checked every frame without allocating.
+    private void Follow_Screen()
+    {
+        if (currentPiece is null || Find_Info(Music_Piece_For_Screen()) is not { } piece || piece.id == currentPiece)
+        {
+            return;
+        }
+
+        for (var i = 0; i < loopingAudioSources.Count; i++)
+        {
+            if (loopingAudioSources[i].soundInfo.id == MusicId)
+            {
+                Play(MusicId, true, 0);
+                return;
+            }
+        }
+    }
+
+    private SoundInfo? Find_Info(string id)
+    {
+        for (var i = 0; i < soundInfos.Count; i++)
+        {
+            if (soundInfos[i].id == id)
+            {
+                return soundInfos[i];
+            }
+        }
+
+        return null;
+    }
+
     public void Play(string id, bool loop, float playDelay)
     {
-        if (id == "bg_sound")
+        if (id == MusicId)
         {
             Stop(id);
+            currentPiece = null;
         }
 
         var info = GetSoundInfo(id);
@@ -115,11 +166,18 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
             return;
         }
 
+        // The music plays its screen's piece; a table without that piece falls back to the music's own clip.
+        var clip = id == MusicId ? Find_Info(Music_Piece_For_Screen()) ?? info : info;
+        if (id == MusicId)
+        {
+            currentPiece = clip.id;
+        }
+
         var source = CreateAudioSource(id);
-        source.Clip = info.audioClip;
+        source.Clip = clip.audioClip;
         source.Loop = loop;
         source.PlayPosition = 0;
-        source.Volume = info.clipVolume;
+        source.Volume = clip.clipVolume;
         if (playDelay > 0)
         {
             source.PlayDelayed(playDelay);

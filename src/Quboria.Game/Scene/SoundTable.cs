@@ -5,10 +5,16 @@ namespace Quboria.Game.Scene;
 /// <summary>The configured sounds: one entry per id the game plays, each with its own clip.</summary>
 public static class SoundTable
 {
-    /// <summary>(id, kind, volume). Only the music loops from the start.</summary>
+    /// <summary>
+    /// (id, kind, volume). Only "bg_sound" loops from the start; the level and challenge pieces are
+    /// the clips it switches to on those screens. The pieces are baked to one loudness, so they
+    /// share one volume.
+    /// </summary>
     public static readonly (string Id, SoundType Type, float Volume)[] Entries =
     [
-        ("bg_sound", SoundType.Music, 0.55f),
+        (SoundManager.MusicId, SoundType.Music, 0.55f),
+        (SoundManager.LevelPieceId, SoundType.Music, 0.55f),
+        (SoundManager.ChallengePieceId, SoundType.Music, 0.55f),
         ("btn_click", SoundType.SoundEffect, 0.8f),
         ("tile_click", SoundType.SoundEffect, 0.9f),
         ("tile_matched", SoundType.SoundEffect, 0.9f),
@@ -43,7 +49,7 @@ public static class SoundTable
                 audioClip = resources.LoadAudio("Sounds/" + id),
                 type = type,
                 clipVolume = volume,
-                playAndLoopOnStart = type == SoundType.Music,
+                playAndLoopOnStart = id == SoundManager.MusicId,
             });
         }
 

@@ -65,6 +65,7 @@ public sealed class LevelLoopFaultTests
     [Theory]
     [InlineData("L23-12-9F3AC2E1", false, 23, 12, 0x9F3AC2E1)]
     [InlineData("d7-0001a2b3", true, 0, 7, 0x0001A2B3)]
+    [InlineData("D7-23-0001A2B3", true, 23, 7, 0x0001A2B3)]
     public void Board_codes_read_back(string text, bool daily, int level, int counter, uint seed)
     {
         var code = DealCode.Parse(text, out var error);
@@ -76,7 +77,8 @@ public sealed class LevelLoopFaultTests
     [Theory]
     [InlineData("")]
     [InlineData("L23-9F3AC2E1")]
-    [InlineData("D7-1-0001A2B3")]
+    [InlineData("D7-0-0001A2B3")]
+    [InlineData("D7-1-2-0001A2B3")]
     [InlineData("L0-1-00000001")]
     [InlineData("L3-2-123456789")]
     [InlineData("X3-2-1")]

@@ -26,27 +26,24 @@ public sealed class PicturesVerb : IBakeStep
 
         var emoji = FluentEmoji.Fetch(context);
         using var blank = TileFace.Render(null, TileFace.White);
+        var viewer = new Distinctness.Viewer(blank);
         var faces = new List<(string Label, SKBitmap Image)>();
         try
         {
-            var signed = new List<(string Name, PictureSignature Signature)>();
             foreach (var picture in PictureCatalogue.Pool.OrderBy(p => p.Name, StringComparer.Ordinal))
             {
-                var face = Bake(emoji, picture.Emoji, TileFace.White);
-                faces.Add((picture.Name, face));
-                signed.Add((picture.Name, Distinctness.Sign(face, blank)));
+                faces.Add((picture.Name, Bake(emoji, picture.Emoji, TileFace.White)));
             }
 
-            var pairs = Distinctness.Pairs(signed);
-            var lookAlikes = PictureCatalogue.LookAlikes
-                .Select(p => (p.A, p.B, Distance: MeasurePair(emoji, blank, p.A, p.B)))
-                .ToList();
-            PrintReport(pairs, lookAlikes);
-            var tooClose = pairs.Where(p => p.Distance.Total < Distinctness.Floor).ToList();
-            if (tooClose.Count > 0)
+            var signatures = viewer.Sign([.. faces.Select(f => f.Image)]);
+            var poolNames = faces.Select(f => f.Label).ToList();
+            var collisions = Distinctness.Collisions(poolNames, signatures);
+            var lookAlikes = MeasureLookAlikes(emoji, viewer);
+            PrintReport(poolNames, signatures, lookAlikes);
+            if (collisions.Count > 0)
             {
-                throw new BakeException($"{tooClose.Count} pairs are under the floor {Distinctness.Floor}: "
-                    + string.Join(", ", tooClose.Take(ReportedPairs).Select(p => $"{p.A}/{p.B}")) + ".");
+                throw new BakeException($"{collisions.Count} pairs are under the floor {Distinctness.Floor}: "
+                    + string.Join(", ", collisions.Take(ReportedPairs)) + ".");
             }
 
             string poolDir = PicturePaths.Pool(context.RepoRoot);
@@ -55,6 +52,11 @@ public sealed class PicturesVerb : IBakeStep
                 context.Write(Path.Combine(poolDir, name + ".png"), Png.Encode(face), "tile face");
             }
             RemoveStale(poolDir, names);
+
+            string docs = PicturePaths.Docs(context.RepoRoot);
+            string font = PicturePaths.SheetFont(context.RepoRoot);
+            WriteVisionSheets(context, faces, docs, font);
+            WriteSmallSheet(context, faces, docs, font);
 
             foreach (var (name, source) in PictureCatalogue.Special)
             {
@@ -65,8 +67,8 @@ public sealed class PicturesVerb : IBakeStep
             }
 
             WriteLookAlikeFixtures(context, emoji);
-            byte[] sheet = ContactSheet.Render(faces, 96, 12, PicturePaths.SheetFont(context.RepoRoot));
-            context.Write(Path.Combine(PicturePaths.Docs(context.RepoRoot), "pool.png"), sheet, "contact sheet");
+            byte[] sheet = ContactSheet.Render(faces, 96, 12, font);
+            context.Write(Path.Combine(docs, "pool.png"), sheet, "contact sheet");
         }
         finally
         {
@@ -77,17 +79,74 @@ public sealed class PicturesVerb : IBakeStep
         }
     }
 
+    // The pool as each colour-deficient eye sees it at full size.
+    private static void WriteVisionSheets(BakeContext context, List<(string Label, SKBitmap Image)> faces, string docs, string font)
+    {
+        foreach (var vision in new[] { Vision.Deuteranopia, Vision.Protanopia, Vision.Tritanopia })
+        {
+            var seen = faces.Select(f => (f.Label, Distinctness.Viewer.View(f.Image, new ViewCondition(vision, TileFace.Size)))).ToList();
+            try
+            {
+                byte[] sheet = ContactSheet.Render(seen, 96, 12, font);
+                context.Write(Path.Combine(docs, $"pool-{ViewCondition.Short(vision)}.png"), sheet, $"contact sheet, {vision}");
+            }
+            finally
+            {
+                seen.ForEach(s => s.Item2.Dispose());
+            }
+        }
+    }
+
+    // Each picture at tray size for every eye (normal, deutan, protan, tritan) and at the smallest
+    // size for normal vision: exactly the pixels the check measures, enlarged twice without smoothing.
+    private static void WriteSmallSheet(BakeContext context, List<(string Label, SKBitmap Image)> faces, string docs, string font)
+    {
+        const int gap = 2;
+        int tray = Distinctness.TraySize;
+        var small = Distinctness.Conditions.Where(c => c.Size < Distinctness.GlanceSize).ToList();
+        int width = small.Sum(c => c.Size) + (gap * (small.Count - 1));
+        var strips = new List<(string Label, SKBitmap Image)>();
+        try
+        {
+            foreach (var (label, face) in faces)
+            {
+                var strip = Png.Draw(width, tray, opaque: true, canvas =>
+                {
+                    canvas.Clear(new SKColor(0xEE, 0xEA, 0xF6));
+                    int x = 0;
+                    foreach (var condition in small)
+                    {
+                        using var view = Distinctness.Viewer.View(face, condition);
+                        using var image = SKImage.FromBitmap(view);
+                        canvas.DrawImage(image, x, (tray - condition.Size) / 2, new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None));
+                        x += condition.Size + gap;
+                    }
+                });
+                strips.Add((label, strip));
+            }
+            byte[] sheet = ContactSheet.Render(strips, width * 2, tray * 2, 6, font, pixelated: true);
+            context.Write(Path.Combine(docs, "pool-small.png"), sheet, "contact sheet, " + string.Join(", ", small.Select(c => c.Label)));
+        }
+        finally
+        {
+            strips.ForEach(s => s.Image.Dispose());
+        }
+    }
+
+    private static List<(string A, string B, PairDistance Farthest)> MeasureLookAlikes(FluentEmoji emoji, Distinctness.Viewer viewer) =>
+        [.. PictureCatalogue.LookAlikes.Select(p =>
+        {
+            using var faceA = Bake(emoji, p.A, TileFace.White);
+            using var faceB = Bake(emoji, p.B, TileFace.White);
+            var (a, b) = (viewer.Sign(faceA), viewer.Sign(faceB));
+            var farthest = Distinctness.Conditions.Select(c => Distinctness.Measure(a[c], b[c])).MaxBy(d => d.Total);
+            return (p.A, p.B, farthest);
+        })];
+
     private static SKBitmap Bake(FluentEmoji emoji, string source, SKColor ground)
     {
         using var picture = emoji.Load(source);
         return TileFace.Render(picture, ground);
-    }
-
-    private static PairDistance MeasurePair(FluentEmoji emoji, SKBitmap blank, string a, string b)
-    {
-        using var faceA = Bake(emoji, a, TileFace.White);
-        using var faceB = Bake(emoji, b, TileFace.White);
-        return Distinctness.Measure(Distinctness.Sign(faceA, blank), Distinctness.Sign(faceB, blank));
     }
 
     private static void WriteLookAlikeFixtures(BakeContext context, FluentEmoji emoji)
@@ -114,31 +173,39 @@ public sealed class PicturesVerb : IBakeStep
     }
 
     private static void PrintReport(
-        List<(string A, string B, PairDistance Distance)> pairs,
-        List<(string A, string B, PairDistance Distance)> lookAlikes)
+        List<string> names,
+        List<IReadOnlyDictionary<ViewCondition, PictureSignature>> signatures,
+        List<(string A, string B, PairDistance Farthest)> lookAlikes)
     {
         var table = new Table().RoundedBorder()
-            .Title($"[bold]Closest pool pairs[/] (floor {Distinctness.Floor.ToString(CultureInfo.InvariantCulture)})");
+            .Title($"[bold]Closest pool pair per eye and size[/] (floor {Distinctness.Floor.ToString(CultureInfo.InvariantCulture)})");
+        table.AddColumn("Condition");
         table.AddColumn("Pair");
         table.AddColumn(new TableColumn("Total").RightAligned());
         table.AddColumn(new TableColumn("Colour").RightAligned());
         table.AddColumn(new TableColumn("Shape").RightAligned());
-        foreach (var (a, b, d) in pairs.Take(ReportedPairs))
+        table.AddColumn(new TableColumn("Under").RightAligned());
+        foreach (var condition in Distinctness.Conditions)
         {
-            AddRow(table, $"{a} / {b}", d, d.Total < Distinctness.Floor ? "red" : "green");
+            var pairs = Distinctness.Pairs([.. names.Select((n, i) => (n, signatures[i][condition]))]);
+            var (a, b, d) = pairs[0];
+            int under = pairs.Count(p => p.Distance.Total < Distinctness.Floor);
+            AddRow(table, condition.Label, $"{a} / {b}", d, d.Total < Distinctness.Floor ? "red" : "green", under.ToString(CultureInfo.InvariantCulture));
         }
         table.AddEmptyRow();
         foreach (var (a, b, d) in lookAlikes)
         {
-            AddRow(table, $"[grey]look-alike[/] {a} / {b}", d, d.Total < Distinctness.Floor ? "grey" : "red");
+            AddRow(table, "[grey]look-alike, farthest[/]", $"{a} / {b}", d, d.Total < Distinctness.Floor ? "grey" : "red", "");
         }
         AnsiConsole.Write(table);
     }
 
-    private static void AddRow(Table table, string label, PairDistance d, string style) =>
+    private static void AddRow(Table table, string condition, string label, PairDistance d, string style, string under) =>
         table.AddRow(
+            new Markup(condition),
             new Markup(label),
             new Markup($"[{style}]{d.Total.ToString("0.000", CultureInfo.InvariantCulture)}[/]"),
             new Text(d.Colour.ToString("0.000", CultureInfo.InvariantCulture)),
-            new Text(d.Shape.ToString("0.000", CultureInfo.InvariantCulture)));
+            new Text(d.Shape.ToString("0.000", CultureInfo.InvariantCulture)),
+            new Text(under));
 }

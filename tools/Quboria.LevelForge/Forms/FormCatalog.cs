@@ -10,7 +10,8 @@ public sealed class FormCatalog
 
     public FormCatalog()
     {
-        foreach (var family in SolidForms.Families().Concat(FigureForms.Families()))
+        var spares = SpareForms.Families().Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var family in SolidForms.Families().Concat(FigureForms.Families()).Concat(SpareForms.Families()))
         {
             var list = new List<Form>();
             for (var size = family.MinSize; size <= family.MaxSize; size++)
@@ -18,7 +19,7 @@ public sealed class FormCatalog
                 for (var variant = 0; variant < family.Variants; variant++)
                 {
                     var cells = family.Build(size, variant).Normalised();
-                    if (cells.Count >= 12)
+                    if (cells.Count >= 12 && (!spares.Contains(family.Name) || cells.Count <= SpareForms.MaxTiles))
                     {
                         list.Add(new Form(family.Name, size, variant, cells));
                     }
@@ -28,10 +29,16 @@ public sealed class FormCatalog
             byFamily[family.Name] = list;
         }
 
-        Families = [.. byFamily.Keys.Order(StringComparer.Ordinal)];
+        Families = [.. byFamily.Keys.Where(k => !spares.Contains(k)).Order(StringComparer.Ordinal)];
+        // Offered in the order they are listed: the flat pieces first, the tripods last.
+        Spares = [.. SpareForms.Families().Select(f => f.Name)];
     }
 
+    /// <summary>The families the plan walks.</summary>
     public IReadOnlyList<string> Families { get; }
+
+    /// <summary>Families kept in reserve for resources whose planned forms all repeat a neighbour.</summary>
+    public IReadOnlyList<string> Spares { get; }
 
     public IReadOnlyList<Form> Of(string family) => byFamily[family];
 

@@ -18,48 +18,99 @@ public sealed class ResourceForge(FormCatalog catalog, IReadOnlyList<string> poo
 
     private readonly Dictionary<LevelResourceKind, string[][]> plans = [];
 
-    public ForgedResource Forge(LevelResourceKind kind, int number)
+    /// <summary>
+    /// Makes the resource, skipping every form whose layout key is in <paramref name="banned"/>
+    /// (the layouts of the levels near it) and, while any other form fits, those in
+    /// <paramref name="avoided"/> and those longer on any side than <paramref name="longest"/>
+    /// (the board it replaces), since a longer board may not fit the opening view.
+    /// </summary>
+    public ForgedResource Forge(LevelResourceKind kind, int number, IReadOnlySet<string>? banned = null, IReadOnlySet<string>? avoided = null, float longest = float.MaxValue, int most = int.MaxValue)
+    {
+        if (banned is null && avoided is null)
+        {
+            return Forge(kind, number, (_, _) => true, widen: false);
+        }
+
+        banned ??= new HashSet<string>();
+        avoided ??= new HashSet<string>();
+        bool Short(LevelLayout l) => Longest_Side(l) <= longest && l.Positions.Count <= most;
+        Func<string, LevelLayout, bool> best = (key, l) => !banned.Contains(key) && !avoided.Contains(key) && Short(l);
+        Func<string, LevelLayout, bool> unlike = (key, l) => !banned.Contains(key) && l.Positions.Count <= most;
+        double[] usual = [CountCurve.Tolerance], wider = [2 * CountCurve.Tolerance, 3 * CountCurve.Tolerance];
+
+        // Staying on the count curve matters most, then keeping clear of the later neighbours and the board's length.
+        return Try_Forge(kind, number, best, widen: false)
+            ?? Try_Forge(kind, number, best, widen: true, usual)
+            ?? Try_Forge(kind, number, (key, l) => !banned.Contains(key) && Short(l), widen: true, usual)
+            ?? Try_Forge(kind, number, unlike, widen: true, usual)
+            ?? Try_Forge(kind, number, best, widen: true, wider)
+            ?? Try_Forge(kind, number, unlike, widen: true, wider)
+            ?? throw new InvalidOperationException($"no form fits {LevelSelection.Resource_Path(kind, number)} with a layout unlike the levels near it");
+    }
+
+    /// <summary>The longest side of a layout's bounds, in tiles.</summary>
+    public static float Longest_Side(LevelLayout layout)
+    {
+        var size = layout.RawMax - layout.RawMin;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) + 1;
+    }
+
+    private ForgedResource Forge(LevelResourceKind kind, int number, Func<string, LevelLayout, bool> allowed, bool widen) =>
+        Try_Forge(kind, number, allowed, widen) ?? throw new InvalidOperationException($"no form fits {LevelSelection.Resource_Path(kind, number)} (target {Target(kind, number)} tiles)");
+
+    // Widened, every form of every family (and the spares) in the bands of counts is tried.
+    private ForgedResource? Try_Forge(LevelResourceKind kind, int number, Func<string, LevelLayout, bool> allowed, bool widen, double[]? bands = null)
     {
         var random = new Random(Seeds.Mix(seed, kind, number));
         if (kind == LevelResourceKind.Shape && number == 1)
         {
-            return Accept(kind, number, FirstShape(), "Shape 1 first level steps - 12 tiles", LayoutPath.Shape)!;
+            return Accept(kind, number, FirstShape(), "Shape 1 first level steps - 12 tiles", LayoutPath.Shape, (_, _) => true)!;
         }
 
         var target = Target(kind, number);
-        var families = Plan(kind)[number - 1];
+        var families = widen ? [.. Plan(kind)[number - 1], .. catalog.Spares] : Plan(kind)[number - 1];
         LayoutPath[] paths = kind == LevelResourceKind.Shape ? [LayoutPath.Shape] : random.Next(2) == 0 ? [LayoutPath.Box, LayoutPath.Block] : [LayoutPath.Block, LayoutPath.Box];
         ForgedResource? fallback = null;
+        bands ??= [CountCurve.Tolerance];
+        foreach (var tolerance in bands)
         foreach (var path in paths)
         {
-            foreach (var family in families)
+            // Planned: family by family, a few forms each. Widened: every form of the band, nearest
+            // count first, so a replacement strays as little from the count curve as it can.
+            var candidates = families
+                .SelectMany((family, rank) => catalog.Near(family, target, tolerance)
+                    .Where(f => f.Voxels.Count <= MaxTiles && (path != LayoutPath.Box || Fill_To_Three(f.Voxels) is not null)
+                        && (tolerance == CountCurve.Tolerance || f.Voxels.Count <= target * (1 + CountCurve.Tolerance)))
+                    .Take(widen ? int.MaxValue : 4)
+                    .Select(form => (Form: form, Rank: rank)));
+            if (widen)
             {
-                var near = catalog.Near(family, target, CountCurve.Tolerance)
-                    .Where(f => f.Voxels.Count <= MaxTiles && (path != LayoutPath.Box || Fill_To_Three(f.Voxels) is not null));
-                foreach (var form in near.Take(4))
+                candidates = candidates.OrderBy(c => Math.Abs(c.Form.Voxels.Count - target)).ThenBy(c => c.Rank);
+            }
+
+            foreach (var (form, _) in candidates)
+            {
+                var voxels = form.Voxels.RotatedY(random.Next(4)).Normalised();
+                var text = Write(kind, number, path, form, voxels, random);
+                var forged = text is null ? null : Accept(kind, number, text, form.Title, path, allowed);
+                if (forged is null)
                 {
-                    var voxels = form.Voxels.RotatedY(random.Next(4)).Normalised();
-                    var text = Write(kind, number, path, form, voxels, random);
-                    var forged = text is null ? null : Accept(kind, number, text, form.Title, path);
-                    if (forged is null)
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    if (forged.Report.WinRate >= ResourceSolver.RequiredWinRate)
-                    {
-                        return forged;
-                    }
+                if (forged.Report.WinRate >= ResourceSolver.RequiredWinRate)
+                {
+                    return forged;
+                }
 
-                    if (fallback is null || forged.Report.WinRate > fallback.Report.WinRate)
-                    {
-                        fallback = forged;
-                    }
+                if (fallback is null || forged.Report.WinRate > fallback.Report.WinRate)
+                {
+                    fallback = forged;
                 }
             }
         }
 
-        return fallback ?? throw new InvalidOperationException($"no form fits {LevelSelection.Resource_Path(kind, number)} (target {target} tiles)");
+        return fallback;
     }
 
     private int Target(LevelResourceKind kind, int number) => kind switch
@@ -106,10 +157,10 @@ public sealed class ResourceForge(FormCatalog catalog, IReadOnlyList<string> poo
     }
 
     /// <summary>Reads the text back through the game and keeps it only if every rule holds.</summary>
-    private ForgedResource? Accept(LevelResourceKind kind, int number, string text, string title, LayoutPath path)
+    private ForgedResource? Accept(LevelResourceKind kind, int number, string text, string title, LayoutPath path, Func<string, LevelLayout, bool> allowed)
     {
         var check = ResourceRules.Check(kind, number, text);
-        if (check.Faults.Count > 0 || check.Layout is null)
+        if (check.Faults.Count > 0 || check.Layout is null || !allowed(LayoutVariety.Key(check.Layout.Positions), check.Layout))
         {
             return null;
         }

@@ -64,7 +64,20 @@ public sealed class ResourceSet
         }
 
         set.Check_Pool(resourcesRoot);
+        set.Check_Variety();
         return set;
+    }
+
+    /// <summary>Levels near each other play different layouts.</summary>
+    private void Check_Variety()
+    {
+        var keys = Layouts.ToDictionary(l => (l.Kind, l.Number), l => LayoutVariety.Key(l.Layout.Positions));
+        var files = Layouts.ToDictionary(l => (l.Kind, l.Number), l => l.File);
+        foreach (var (first, second) in LayoutVariety.Repeats(keys))
+        {
+            Faults.Add(new Fault(files[(second.Kind, second.Number)], Rules.Variety,
+                $"{LayoutVariety.Describe(second)} has the layout of {LayoutVariety.Describe(first)}, {second.At - first.At} apart"));
+        }
     }
 
     /// <summary>Tile counts rise smoothly: none more than 40 % above the median of the ten before it.</summary>

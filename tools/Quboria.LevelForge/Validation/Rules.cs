@@ -18,6 +18,7 @@ public static class Rules
     public const string Legible = "legible";
     public const string PoolSize = "pool-size";
     public const string PoolNames = "pool-names";
+    public const string Variety = "variety";
 
     /// <summary>What each rule asks, for the README and the validator's table.</summary>
     public static readonly IReadOnlyList<(string Name, string Meaning)> All =
@@ -37,5 +38,6 @@ public static class Rules
         (Legible, "tiles at least 28 px across in the opening view of the default 540 × 960 window"),
         (PoolSize, "at least 46 pictures in Texture"),
         (PoolNames, "picture names unique and never \"timer\" or \"idea\""),
+        (Variety, "no two levels within 20 of each other (nor two dailies within 20 numbers) share a layout, unless they play the same resource"),
     ];
 }
