@@ -14,37 +14,25 @@ public static class KeptAside
     /// <summary>Renames the file aside: needs no read permission and no free space, and keeps it exactly.</summary>
     public static string? Rename(string path, string what, StoreFiles? files = null)
     {
-        files ??= StoreFiles.Default;
-        try
-        {
-            foreach (var target in Names(path))
-            {
-                if (files.MoveNew(path, target))
-                {
-                    Log.Warning($"[Storage] {what} kept at {target}");
-                    return target;
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[Storage] Could not keep {what} aside: {e.Message}");
-            return null;
-        }
-
-        Log.Error($"[Storage] Could not keep {what} aside: no free name beside {path}");
-        return null;
+        var store = files ?? StoreFiles.Default;
+        return Place(path, what, target => store.MoveNew(path, target));
     }
 
     /// <summary>Writes a copy of <paramref name="bytes"/> beside <paramref name="path"/>, leaving the file itself in place.</summary>
     public static string? Copy(string path, byte[] bytes, string what, StoreFiles? files = null)
     {
-        files ??= StoreFiles.Default;
+        var store = files ?? StoreFiles.Default;
+        return Place(path, what, target => store.WriteNew(target, bytes));
+    }
+
+    // Tries the free names in turn; put returns false when the name is already taken.
+    private static string? Place(string path, string what, Func<string, bool> put)
+    {
         try
         {
             foreach (var target in Names(path))
             {
-                if (files.WriteNew(target, bytes))
+                if (put(target))
                 {
                     Log.Warning($"[Storage] {what} kept at {target}");
                     return target;
