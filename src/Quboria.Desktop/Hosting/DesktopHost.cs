@@ -6,6 +6,7 @@ using Quboria.Desktop.Launch;
 using Quboria.Desktop.Platform;
 using Quboria.Desktop.Rendering;
 using Quboria.Engine;
+using Quboria.Game;
 using Quboria.Game.Scene;
 using Raylib_cs;
 
@@ -67,12 +68,17 @@ internal sealed class DesktopHost
     {
         Log.Info($"[Host] Quboria {platform.Version} on {platform.PlatformName}; data in {dataDir}");
         windowedSize = WindowSize.Choose(options, preferences);
+
+        // The sound device opens while the window does: each is a few hundred milliseconds of waiting on the system.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var opening = Task.Run(RaylibAudioBackend.Create);
         if (!OpenWindow())
         {
+            opening.Result.Dispose();
             return 1;
         }
 
-        var audio = RaylibAudioBackend.Create();
+        var audio = opening.Result;
         var renderer = new FrameRenderer();
         var world = CreateWorld(platform, audio, preferences);
         try
@@ -105,8 +111,8 @@ internal sealed class DesktopHost
 
     private bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // No multisampling in the window itself: the renderer draws into a buffer whose samples follow the quality setting.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowedSize.Width, windowedSize.Height, "Quboria");
         if (!Raylib.IsWindowReady())
         {
@@ -115,6 +121,9 @@ internal sealed class DesktopHost
         }
 
         platform.WindowReady = true;
+        var gl = GlCalls.Renderer();
+        platform.DefaultAntiAliasing = RendererKind.DefaultSamples(gl);
+        Log.Info($"[Render] {gl}{(RendererKind.IsSoftware(gl) ? " (software)" : "")}: anti-aliasing {GraphicsQuality.Caption(GraphicsQuality.Samples(preferences, platform))}");
         platform.ScreenWidth = Raylib.GetRenderWidth(); // the scene is built before the first frame
         platform.ScreenHeight = Raylib.GetRenderHeight();
         Raylib.SetWindowMinSize(160, 160);
@@ -167,6 +176,7 @@ internal sealed class DesktopHost
         var frames = 0L;
         var rateFrom = Raylib.GetTime();
         var rateFrames = 0;
+        using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath) : null;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested && !QuitSignals.Requested)
         {
             HandleWindowKeys();
@@ -179,6 +189,7 @@ internal sealed class DesktopHost
             var state = input.Read(width, height, pixelScale);
             var dt = screenshot is not null ? ScreenshotStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
 
+            renderer.Samples = GraphicsQuality.Samples(preferences, platform); // a change in the settings shows on the next frame
             Raylib.BeginDrawing();
             world.Tick(dt, state, render);
             audio.Update();
@@ -208,6 +219,7 @@ internal sealed class DesktopHost
             }
 
             LogFrameRate(ref rateFrom, ref rateFrames, refreshRate);
+            frameStats?.Frame(Raylib.GetTime());
         }
 
         return 0;

@@ -61,6 +61,9 @@ internal sealed record LaunchOptions
     /// <summary>Seed of the headless bot's run, from <c>--seed N</c>; a fresh one when null.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>A file to write each frame's time to (<c>--frame-stats FILE</c>).</summary>
+    public string? FrameStatsPath { get; init; }
+
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -12,6 +12,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiPainter ui;
     private readonly List<Texture> pool = [];
     private readonly Queue<Texture> warming = new();
+    private readonly MultisampleTarget multisample = new();
 
     public FrameRenderer()
     {
@@ -30,9 +31,17 @@ internal sealed class FrameRenderer : IDisposable
         atlas.Add(pool);
     }
 
+    /// <summary>Anti-aliasing samples to draw the next frame with (0 or 1: none).</summary>
+    public int Samples { get; set; }
+
+    /// <summary>The samples the last frame was drawn with (fewer than asked where the GL has no such buffer).</summary>
+    public int DrawnSamples { get; private set; }
+
     /// <summary>Draws the frame into the current back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(RenderFrame frame, int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
+        DrawnSamples = multisample.Begin(Samples, width, height);
         // The first camera's own clear covers the whole buffer; a second full clear before it would only cost fill.
         if (frame.Cameras.Count == 0 || frame.Cameras[0].ClearColor is null)
         {
@@ -45,6 +54,8 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(frame.Ui, width, height);
+        Rlgl.DrawRenderBatchActive();
+        multisample.End();
         Warm();
     }
 
@@ -77,6 +88,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        multisample.Dispose();
         ui.Dispose();
         scene.Dispose();
         atlas.Dispose();
