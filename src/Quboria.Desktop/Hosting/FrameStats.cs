@@ -16,7 +16,7 @@ internal sealed class FrameStats : IDisposable
     private FrameStats(StreamWriter writer)
     {
         this.writer = writer;
-        writer.WriteLine("# seconds\tframe_ms");
+        writer.WriteLine("# seconds\tframe_ms\tresting");
     }
 
     /// <summary>Null, with one log line, when the file cannot be written; the game runs on without it.</summary>
@@ -39,8 +39,8 @@ internal sealed class FrameStats : IDisposable
         }
     }
 
-    /// <summary>Called once per frame with the clock (seconds) at the frame's end.</summary>
-    public void Frame(double now)
+    /// <summary>Called once per frame with the clock (seconds) at the frame's end; <paramref name="resting"/> when the window held its rest rate.</summary>
+    public void Frame(double now, bool resting = false)
     {
         if (!double.IsNaN(last))
         {
@@ -51,6 +51,8 @@ internal sealed class FrameStats : IDisposable
             span[n++] = '\t';
             ((now - last) * 1000.0).TryFormat(span[n..], out var b, "0.000", CultureInfo.InvariantCulture);
             n += b;
+            span[n++] = '\t';
+            span[n++] = resting ? '1' : '0';
             span[n++] = '\n';
             writer.Write(span[..n]);
         }

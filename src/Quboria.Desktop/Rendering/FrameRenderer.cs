@@ -1,5 +1,6 @@
 using Quboria.Engine;
 using Raylib_cs;
+using PixelRect = Quboria.Engine.PixelRect;
 
 namespace Quboria.Desktop.Rendering;
 
@@ -37,11 +38,33 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The samples the last frame was drawn with (fewer than asked where the GL has no such buffer).</summary>
     public int DrawnSamples { get; private set; }
 
-    /// <summary>Draws the frame into the current back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Draw(RenderFrame frame, int width, int height)
+    /// <summary>True when the last frame drew only a part and kept the rest.</summary>
+    public bool PartDrawn { get; private set; }
+
+    private bool lastWhole; // the offscreen buffer holds a whole frame
+
+    /// <summary>
+    /// Draws the frame into the window's back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// With <paramref name="only"/>, the frame before stays where it is and only that box is drawn
+    /// again (where the last frame is kept offscreen; the whole frame otherwise).
+    /// </summary>
+    public void Draw(RenderFrame frame, int width, int height, PixelRect? only = null)
     {
         Rlgl.DrawRenderBatchActive();
-        DrawnSamples = multisample.Begin(Samples, width, height);
+        var kept = multisample.Begin(Samples, width, height);
+        DrawnSamples = multisample.Samples;
+        if (!kept || !lastWhole)
+        {
+            only = null;
+        }
+
+        lastWhole = multisample.Active;
+        PartDrawn = only is not null;
+        if (only is { } box)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        }
         // The first camera's own clear covers the whole buffer; a second full clear before it would only cost fill.
         if (frame.Cameras.Count == 0 || frame.Cameras[0].ClearColor is null)
         {
@@ -53,9 +76,10 @@ internal sealed class FrameRenderer : IDisposable
             scene.Draw(camera, width, height);
         }
 
-        ui.Draw(frame.Ui, width, height);
+        ui.Draw(frame.Ui, width, height, only);
         Rlgl.DrawRenderBatchActive();
-        multisample.End();
+        Rlgl.DisableScissorTest();
+        multisample.End(only);
         Warm();
     }
 

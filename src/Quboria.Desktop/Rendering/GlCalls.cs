@@ -86,8 +86,9 @@ internal static unsafe class GlCalls
 
     public static bool FramebufferIsComplete() => checkFramebufferStatus(Framebuffer) == FramebufferComplete;
 
-    public static void BlitColor(int width, int height) =>
-        blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+    /// <summary>Copies (or resolves) the box from the read buffer to the same place in the draw buffer.</summary>
+    public static void BlitColor(int x0, int y0, int x1, int y1) =>
+        blitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, Nearest);
 
     public static int GetInteger(int name)
     {
