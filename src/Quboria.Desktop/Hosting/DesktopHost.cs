@@ -163,6 +163,7 @@ internal sealed class DesktopHost
         var shotAt = options.AfterSeconds ?? 0f;
         var width = 0;
         var height = 0;
+        OutlineBaker.Wait = screenshot is not null; // a screenshot shows the same frame on every run
         var changes = new FrameChanges();
         var gate = new IdleGate();
         var inputSeen = false;
