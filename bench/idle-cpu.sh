@@ -35,5 +35,7 @@ for run in $(seq 1 "$runs"); do
     printf "run %d: game home %.3f cores, bare window %.3f, bare 4x window %.3f; game / bare %.3f, game / bare 4x %.3f (load %s -> %s)\n", run, g, b, m, g / b, g / m, l0, l1
     printf "%f %f\n", g / b, g / m > "/dev/stderr" }' 2>>"$work/ratios"
 done
-awk '{a[NR]=$1; b[NR]=$2} END {n=asort(a); asort(b); printf "game / bare:    min %.3f median %.3f max %.3f\ngame / bare 4x: min %.3f median %.3f max %.3f\n", a[1], (n%2 ? a[(n+1)/2] : (a[n/2]+a[n/2+1])/2), a[n], b[1], (n%2 ? b[(n+1)/2] : (b[n/2]+b[n/2+1])/2), b[n]}' "$work/ratios"
+med() { sort -n | awk '{a[NR]=$1} END {printf "min %.3f median %.3f max %.3f", a[1], (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2), a[NR]}'; }
+echo "game / bare:    $(cut -d' ' -f1 "$work/ratios" | med)"
+echo "game / bare 4x: $(cut -d' ' -f2 "$work/ratios" | med)"
 rm -rf "$work"

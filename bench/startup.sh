@@ -42,6 +42,6 @@ done
 stats() { sort -n "$1" | awk '{a[NR]=$1} END {printf "min %d median %d max %d ms", a[1], (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2), a[NR]}'; }
 echo "game: $(stats "$work/game")   ($(tr '\n' ' ' <"$work/game"))"
 echo "bare: $(stats "$work/bare")   ($(tr '\n' ' ' <"$work/bare"))"
-paste "$work/game" "$work/bare" | awk '{r[NR]=$1/$2} END {n=asort(r); printf "game / bare, run by run: min %.2f median %.2f max %.2f\n", r[1], (n%2 ? r[(n+1)/2] : (r[n/2]+r[n/2+1])/2), r[n]}'
+paste "$work/game" "$work/bare" | awk '{printf "%f\n", $1 / $2}' | sort -n | awk '{r[NR]=$1} END {printf "game / bare, run by run: min %.2f median %.2f max %.2f\n", r[1], (NR%2 ? r[(NR+1)/2] : (r[NR/2]+r[NR/2+1])/2), r[NR]}'
 echo "load average $(cut -d' ' -f1-3 /proc/loadavg)"
 rm -rf "$work"

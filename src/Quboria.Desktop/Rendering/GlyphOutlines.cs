@@ -91,6 +91,42 @@ internal sealed class GlyphOutlines
         return new GlyphOutlines(alpha, width, recs);
     }
 
+    /// <summary>
+    /// The font's own atlas again, with its mipmaps made here from the coverage already read back
+    /// (the GL's own mipmapping stalls a software renderer for a tenth of a second at start);
+    /// <paramref name="atlas"/> is unloaded. Raylib's font atlases are white with the coverage as alpha.
+    /// </summary>
+    public unsafe Texture2D Mipmapped(Texture2D atlas)
+    {
+        var h = alpha.Length / atlasWidth;
+        if (atlas.Width != atlasWidth || atlas.Height != h || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return atlas;
+        }
+
+        var level0 = new byte[alpha.Length * 2];
+        for (var i = 0; i < alpha.Length; i++)
+        {
+            level0[2 * i] = 255;
+            level0[(2 * i) + 1] = alpha[i];
+        }
+
+        var count = OutlineBaker.Levels(atlasWidth, h);
+        uint id;
+        fixed (byte* data = OutlineBaker.WithMipmaps(level0, atlasWidth, h))
+        {
+            id = Rlgl.LoadTexture(data, atlasWidth, h, PixelFormat.UncompressedGrayAlpha, count);
+        }
+
+        if (id == 0)
+        {
+            return atlas;
+        }
+
+        Raylib.UnloadTexture(atlas);
+        return new Texture2D { Id = id, Width = atlasWidth, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
     /// <summary>Where glyph <paramref name="index"/>'s padded rectangle sits in the outline atlases.</summary>
     public Rectangle Rect(int index) => placed[index];
 
