@@ -56,21 +56,23 @@ public sealed class FrameStatsTest
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(5, 3)]
-    [InlineData(2048, 1234)]
-    public void Mipmaps_halve_each_level_down_to_a_pixel_and_average_boxes(int width, int height)
+    [InlineData(1, 1, 2)]
+    [InlineData(5, 3, 2)]
+    [InlineData(2048, 1234, 2)] // an outline atlas: grey and alpha
+    [InlineData(256, 256, 4)]   // a picture cell: RGBA
+    [InlineData(9, 7, 4)]       // the atlas's cells at one pixel each
+    public void Mipmaps_halve_each_level_down_to_a_pixel_and_average_boxes(int width, int height, int channels)
     {
-        var level0 = new byte[width * height * 2];
+        var level0 = new byte[width * height * channels];
         new Random(width).NextBytes(level0);
-        var levels = OutlineBaker.WithMipmaps(level0, width, height);
+        var levels = Mipmaps.Chain(level0, width, height, channels);
 
         // Sizes as GL takes them: halved, rounded down, never below one; the first level kept as it was.
         var expected = 0;
-        for (int w = width, h = height, n = 0; n < OutlineBaker.Levels(width, height); n++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        for (int w = width, h = height, n = 0; n < Mipmaps.Levels(width, height); n++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            expected += w * h * 2;
-            Assert.True(n < OutlineBaker.Levels(width, height) - 1 || (w == 1 && h == 1), $"the chain stops at {w} x {h}");
+            expected += w * h * channels;
+            Assert.True(n < Mipmaps.Levels(width, height) - 1 || (w == 1 && h == 1), $"the chain stops at {w} x {h}");
         }
 
         Assert.Equal(expected, levels.Length);
@@ -78,11 +80,13 @@ public sealed class FrameStatsTest
         if (width >= 2 && height >= 2)
         {
             // Level 1's first pixel is its 2 x 2 box's average, channel by channel.
-            for (var c = 0; c < 2; c++)
+            for (var c = 0; c < channels; c++)
             {
-                var sum = level0[c] + level0[2 + c] + level0[(width * 2) + c] + level0[(width * 2) + 2 + c];
+                var sum = level0[c] + level0[channels + c] + level0[(width * channels) + c] + level0[(width * channels) + channels + c];
                 Assert.Equal((byte)((sum + 2) / 4), levels[level0.Length + c]);
             }
+
+            Assert.Equal((level0.Length, width / 2, height / 2), Mipmaps.Level(width, height, channels, 1));
         }
     }
 }

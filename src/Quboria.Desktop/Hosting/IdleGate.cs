@@ -21,7 +21,7 @@ internal enum FrameDraw
 internal sealed class IdleGate
 {
     /// <summary>Frames per second of a window at rest.</summary>
-    public const int IdleRate = 5;
+    public const int IdleRate = 4;
 
     /// <summary>How long frames stay calm before the window rests: a pause in a drag or between taps is not rest.</summary>
     public const double SettleSeconds = 0.5;

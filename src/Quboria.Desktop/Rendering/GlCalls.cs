@@ -36,6 +36,8 @@ internal static unsafe class GlCalls
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
     private static delegate* unmanaged<int, int*, void> getIntegerv;
     private static delegate* unmanaged<int, byte*> getString;
+    private static delegate* unmanaged<int, uint, void> bindTexture;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texSubImage2D;
 
     /// <summary>True when every call here was found (look up after the window's context exists).</summary>
     public static bool Available
@@ -47,6 +49,29 @@ internal static unsafe class GlCalls
                 deleteRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null &&
                 framebufferRenderbuffer != null && checkFramebufferStatus != null && blitFramebuffer != null && getIntegerv != null;
         }
+    }
+
+    /// <summary>True when RGBA texels can be written into a given mip level.</summary>
+    public static bool CanWriteLevels
+    {
+        get
+        {
+            Load();
+            return bindTexture != null && texSubImage2D != null;
+        }
+    }
+
+    /// <summary>Writes RGBA texels into level <paramref name="level"/> of a 2D texture (and leaves no texture bound).</summary>
+    public static void WriteLevel(uint texture, int level, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
+        bindTexture(Texture2D, texture);
+        fixed (byte* data = rgba)
+        {
+            texSubImage2D(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, data);
+        }
+
+        bindTexture(Texture2D, 0);
     }
 
     /// <summary>The GL's own name for its renderer ("llvmpipe (LLVM 17.0.6, 256 bits)"), empty when unknown.</summary>
@@ -118,6 +143,8 @@ internal static unsafe class GlCalls
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)find("glBlitFramebuffer");
         getIntegerv = (delegate* unmanaged<int, int*, void>)find("glGetIntegerv");
         getString = (delegate* unmanaged<int, byte*>)find("glGetString");
+        bindTexture = (delegate* unmanaged<int, uint, void>)find("glBindTexture");
+        texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)find("glTexSubImage2D");
     }
 
     // GL 3 calls come from the context's own lookup (wglGetProcAddress, glXGetProcAddressARB);

@@ -111,9 +111,9 @@ internal sealed class GlyphOutlines
             level0[(2 * i) + 1] = alpha[i];
         }
 
-        var count = OutlineBaker.Levels(atlasWidth, h);
+        var count = Mipmaps.Levels(atlasWidth, h);
         uint id;
-        fixed (byte* data = OutlineBaker.WithMipmaps(level0, atlasWidth, h))
+        fixed (byte* data = Mipmaps.Chain(level0, atlasWidth, h, 2))
         {
             id = Rlgl.LoadTexture(data, atlasWidth, h, PixelFormat.UncompressedGrayAlpha, count);
         }
@@ -155,7 +155,7 @@ internal sealed class GlyphOutlines
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var radius = key / 4f;
-        if (baker.Take(key, () => OutlineBaker.WithMipmaps(Spread(alpha, atlasWidth, source, placed, width, height, radius), width, height)) is not { } pixels)
+        if (baker.Take(key, () => Mipmaps.Chain(Spread(alpha, atlasWidth, source, placed, width, height, radius), width, height, 2)) is not { } pixels)
         {
             return null;
         }
@@ -179,7 +179,7 @@ internal sealed class GlyphOutlines
     // The levels come made: generating them on the GL stalls a software renderer for a tenth of a second.
     private unsafe Texture2D Upload(byte[] levels)
     {
-        var count = OutlineBaker.Levels(width, height);
+        var count = Mipmaps.Levels(width, height);
         uint id;
         fixed (byte* data = levels)
         {

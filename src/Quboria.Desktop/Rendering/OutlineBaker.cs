@@ -17,51 +17,6 @@ internal sealed class OutlineBaker
 
     public int Pending => pending.Count;
 
-    /// <summary>Mipmap levels of a full chain down to one pixel.</summary>
-    public static int Levels(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
-
-    /// <summary>
-    /// Grey-and-alpha pixels (two bytes each) followed by every smaller level, each the box average
-    /// of the one before (sizes halved and rounded down, as GL sizes them).
-    /// </summary>
-    public static byte[] WithMipmaps(byte[] level0, int width, int height)
-    {
-        var total = 0;
-        for (int i = 0, w = width, h = height; i < Levels(width, height); i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            total += w * h * 2;
-        }
-
-        var output = new byte[total];
-        level0.CopyTo(output, 0);
-        var from = 0;
-        var to = level0.Length;
-        for (int i = 1, w = width, h = height; i < Levels(width, height); i++)
-        {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            for (var y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min((2 * y) + 1, h - 1);
-                for (var x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min((2 * x) + 1, w - 1);
-                    for (var c = 0; c < 2; c++)
-                    {
-                        var sum = output[from + (((y0 * w) + x0) * 2) + c] + output[from + (((y0 * w) + x1) * 2) + c] +
-                            output[from + (((y1 * w) + x0) * 2) + c] + output[from + (((y1 * w) + x1) * 2) + c];
-                        output[to + (((y * nw) + x) * 2) + c] = (byte)((sum + 2) / 4);
-                    }
-                }
-            }
-
-            from = to;
-            to += nw * nh * 2;
-            (w, h) = (nw, nh);
-        }
-
-        return output;
-    }
-
     public bool IsPending(int key) => pending.ContainsKey(key);
 
     /// <summary>
