@@ -20,7 +20,11 @@ internal static class BoardBench
         foreach (var pace in new[] { 1.5f, AutoplayRun.CheckPace })
         {
             using var host = StartLevel(level, isDaily: false, pace);
-            var tiles = GeneralRefrencesManager.Inst!.elementParent!.ChildCount;
+
+            // What the record really plays there, and the board as built (tiles may still be dropping in).
+            var played = LevelSelection.Load_Level_Data(AutoplayRun.RecordAt(level), isDailyChallenge: false);
+            var board = LevelSelection.Resource_Path(played.Kind, played.Number);
+            var tiles = GridManager.Inst!.allPos.Count;
             host.Step(60); // let the drop and the first taps settle, warm the JIT
             var frames = 0;
             var alloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -35,7 +39,7 @@ internal static class BoardBench
             sw.Stop();
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  bot playing level {level} (Challenge/220, {tiles} tiles) at {pace:0.0} s per action: {frames / sw.Elapsed.TotalSeconds:N0} frames/s over {frames} frames, {perFrame:N0} bytes/frame (taps, flights, matches), {GC.CollectionCount(0) - gc0} gen-0 collections"));
+                $"  bot playing level {level} ({board}, {tiles} tiles) at {pace:0.0} s per action: {frames / sw.Elapsed.TotalSeconds:N0} frames/s over {frames} frames, {perFrame:N0} bytes/frame (taps, flights, matches), {GC.CollectionCount(0) - gc0} gen-0 collections"));
         }
 
         SteadyPlay(level);

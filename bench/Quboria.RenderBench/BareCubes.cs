@@ -101,10 +101,11 @@ internal sealed class BareCubes : IDisposable
     public int Pictures => textures.Count;
 
     /// <summary>One frame with the cubes turned <paramref name="degrees"/> from where they started; <paramref name="beforeSwap"/> sees the finished back buffer.</summary>
-    public unsafe void DrawFrame(float degrees, Color background, Action? beforeSwap = null)
+    public unsafe void DrawFrame(float degrees, Color background, BenchTarget target, Action? beforeSwap = null)
     {
         var turn = toPivot * Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f) * fromPivot;
         Raylib.BeginDrawing();
+        target.Begin();
         Raylib.ClearBackground(background);
         Rlgl.DrawRenderBatchActive();
         var screenProjection = Rlgl.GetMatrixProjection();
@@ -119,6 +120,7 @@ internal sealed class BareCubes : IDisposable
 
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(screenProjection);
+        target.End();
         if (beforeSwap is not null)
         {
             beforeSwap();

@@ -7,14 +7,14 @@ internal sealed record BenchOptions
 {
     public const string Usage = """
         usage: Quboria.RenderBench [--frames N] [--warmup N] [--rounds N] [--level N]
-                                   [--turn DEG] [--size WxH] [--no-msaa] [--shots DIR] [--tiles N]
+                                   [--turn DEG] [--size WxH] [--msaa N|off] [--shots DIR] [--tiles N]
           --frames   timed frames per scene and round (30)
           --warmup   untimed frames per scene first (120)
           --rounds   timed rounds; scenes take turns, in alternating order (30)
           --level    level to open (452: Challenge/226, 156 tiles)
           --turn     degrees both the board and the cubes turn per frame (0.2; 0 for static)
           --size     window size (540x960, the game's default)
-          --no-msaa  both without the game's 4x multisampling
+          --msaa     only with N samples (4, 2) or only without (off); by default 4x and off, taking turns
           --shots    save a frame of each scene into DIR after the run
           --tiles    only a synthetic board of N tiles (a 10 x 5 block in layers) in the level's place;
                      without it the run measures the level, then a 300-tile board in a second process
@@ -34,7 +34,8 @@ internal sealed record BenchOptions
 
     public int Height { get; init; } = 960;
 
-    public bool Msaa { get; init; } = true;
+    /// <summary>The anti-aliasing modes measured, as sample counts (0: none).</summary>
+    public int[] SampleCounts { get; init; } = [4, 0];
 
     public string? Shots { get; init; }
 
@@ -49,9 +50,12 @@ internal sealed record BenchOptions
             var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--no-msaa":
-                    o = o with { Msaa = false };
-                    continue;
+                case "--msaa" when value == "off":
+                    o = o with { SampleCounts = [0] };
+                    break;
+                case "--msaa" when Positive(value) is { } samples:
+                    o = o with { SampleCounts = [samples] };
+                    break;
                 case "--shots" when value is not null:
                     o = o with { Shots = value };
                     break;

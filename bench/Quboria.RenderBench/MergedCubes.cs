@@ -51,10 +51,11 @@ internal sealed class MergedCubes : IDisposable
     public int Triangles { get; }
 
     /// <summary>One frame with the cubes turned <paramref name="degrees"/> from where they started.</summary>
-    public void DrawFrame(float degrees, Color background, Action? beforeSwap = null)
+    public void DrawFrame(float degrees, Color background, BenchTarget target, Action? beforeSwap = null)
     {
         var turn = toPivot * Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f) * fromPivot;
         Raylib.BeginDrawing();
+        target.Begin();
         Raylib.ClearBackground(background);
         Rlgl.DrawRenderBatchActive();
         var screenProjection = Rlgl.GetMatrixProjection();
@@ -64,6 +65,7 @@ internal sealed class MergedCubes : IDisposable
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(turn));
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(screenProjection);
+        target.End();
         beforeSwap?.Invoke();
         Raylib.EndDrawing();
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quboria.Desktop.Hosting;
+using Quboria.Desktop.Rendering;
 using Quboria.Engine;
 using Quboria.Game.Scene;
 using Quboria.RenderBench;
@@ -18,7 +19,8 @@ if (options is null)
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.Msaa4xHint : 0); // no vsync hint: frames run free
+// No multisampling in the window: every scene draws into an offscreen buffer of the samples measured, as the game does.
+Raylib.SetConfigFlags(0); // no vsync hint: frames run free
 Raylib.InitWindow(options.Width, options.Height, "Quboria render bench");
 if (!Raylib.IsWindowReady())
 {
@@ -34,7 +36,7 @@ var windowOpen = true;
 try
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"Quboria render bench: {options.Width}x{options.Height}, MSAA {(options.Msaa ? "4x" : "off")}, vsync off, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawable, GL {Rlgl.GetVersion()}"));
+        $"Quboria render bench: {options.Width}x{options.Height}, MSAA {string.Join(" and ", options.SampleCounts.Select(Msaa))}, vsync off, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawable, GL {Rlgl.GetVersion()} ({GlCalls.Renderer()})"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Warmup} warm-up frames each, then {options.Rounds} rounds of {options.Frames} frames per scene"));
 
     if (options.Tiles is { } n)
@@ -106,16 +108,28 @@ bool Measure(string data, string? resources, string shotPrefix)
         game.DrawFrame(Step, shot);
     }
 
+    using var target = new BenchTarget(options.Width, options.Height);
     var cpu = new Dictionary<string, double>();
-    var scenes = new (string Name, string Shot, Action<Action?> Frame, List<double> Means)[]
+    var scenes = new List<(string Name, string Shot, int Samples, Action<Action?> Frame, List<double> Means)>();
+    foreach (var samples in options.SampleCounts)
     {
-        ("empty frame", "empty", shot => { Raylib.BeginDrawing(); Raylib.ClearBackground(background); shot?.Invoke(); Raylib.EndDrawing(); }, []),
-        ("merged 12-tri cubes", "merged", shot => merged.DrawFrame(turned += options.Turn, background, shot), []),
-        ("merged tile meshes", "merged-tile", shot => mergedTile.DrawFrame(turned += options.Turn, background, shot), []),
-        ("bare Raylib cubes", "bare", shot => bare.DrawFrame(turned += options.Turn, background, shot), []),
-        ("game board + HUD", "game", shot => Play(true, shot), []),
-        ("game board, HUD hidden", "board", shot => Play(false, shot), []),
-    };
+        void Mode()
+        {
+            target.Samples = samples;
+            game.Samples = samples;
+        }
+
+        var tag = samples > 0 ? $"-msaa{samples}" : "-nomsaa";
+        scenes.AddRange(new (string, string, int, Action<Action?>, List<double>)[]
+        {
+            ("empty frame", "empty" + tag, samples, shot => { Mode(); Raylib.BeginDrawing(); target.Begin(); Raylib.ClearBackground(background); target.End(); shot?.Invoke(); Raylib.EndDrawing(); }, []),
+            ("merged 12-tri cubes", "merged" + tag, samples, shot => { Mode(); merged.DrawFrame(turned += options.Turn, background, target, shot); }, []),
+            ("merged tile meshes", "merged-tile" + tag, samples, shot => { Mode(); mergedTile.DrawFrame(turned += options.Turn, background, target, shot); }, []),
+            ("bare Raylib cubes", "bare" + tag, samples, shot => { Mode(); bare.DrawFrame(turned += options.Turn, background, target, shot); }, []),
+            ("game board + HUD", "game" + tag, samples, shot => { Mode(); Play(true, shot); }, []),
+            ("game board, HUD hidden", "board" + tag, samples, shot => { Mode(); Play(false, shot); }, []),
+        });
+    }
 
     foreach (var s in scenes)
     {
@@ -128,9 +142,9 @@ bool Measure(string data, string? resources, string shotPrefix)
     for (var round = 0; round < options.Rounds; round++)
     {
         // Alternate the order so drift (heat, other load) falls on every scene alike.
-        for (var k = 0; k < scenes.Length; k++)
+        for (var k = 0; k < scenes.Count; k++)
         {
-            var s = scenes[round % 2 == 0 ? k : scenes.Length - 1 - k];
+            var s = scenes[round % 2 == 0 ? k : scenes.Count - 1 - k];
             var busy = Process.GetCurrentProcess().TotalProcessorTime;
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < options.Frames; i++)
@@ -139,27 +153,44 @@ bool Measure(string data, string? resources, string shotPrefix)
             }
 
             s.Means.Add(sw.Elapsed.TotalMilliseconds / options.Frames);
-            cpu[s.Name] = cpu.GetValueOrDefault(s.Name) + ((Process.GetCurrentProcess().TotalProcessorTime - busy).TotalMilliseconds / options.Frames / options.Rounds);
+            cpu[s.Shot] = cpu.GetValueOrDefault(s.Shot) + ((Process.GetCurrentProcess().TotalProcessorTime - busy).TotalMilliseconds / options.Frames / options.Rounds);
         }
     }
 
-    Console.WriteLine($"{"scene",-24} {"mean ms",9} {"fps",8} {"median round ms",16} {"fastest round ms",17} {"cpu ms/frame",13}");
-    foreach (var s in scenes)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load average {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown")}"));
+    foreach (var samples in options.SampleCounts)
     {
-        var mean = s.Means.Average();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.Name,-24} {mean,9:0.000} {1000 / mean,8:0.0} {Median(s.Means),16:0.000} {s.Means.Min(),17:0.000} {cpu.GetValueOrDefault(s.Name),13:0.00}"));
-    }
+        var mode = scenes.Where(s => s.Samples == samples).ToList();
+        Console.WriteLine();
+        Console.WriteLine($"MSAA {Msaa(samples)}");
+        Console.WriteLine($"{"scene",-24} {"mean ms",9} {"fps",8} {"median round ms",16} {"fastest round ms",17} {"cpu ms/frame",13}");
+        foreach (var s in mode)
+        {
+            var mean = s.Means.Average();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.Name,-24} {mean,9:0.000} {1000 / mean,8:0.0} {Median(s.Means),16:0.000} {s.Means.Min(),17:0.000} {cpu.GetValueOrDefault(s.Shot),13:0.00}"));
+        }
 
-    // Medians of per-round ratios shrug off rounds that another process slowed down.
-    void Ratio(string what, int a, int b, string target) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"ratio {what}: {scenes[a].Means.Average() / scenes[b].Means.Average():0.000}{target} (median of rounds {Median(Ratios(scenes[a].Means, scenes[b].Means)):0.000})"));
-    Ratio("game/merged", 4, 1, " (target <= 1.5)");
-    Ratio("game with the HUD hidden/merged", 5, 1, "");
-    Ratio("merged tile meshes/merged", 2, 1, "");
-    Ratio("game/bare", 4, 3, "");
-    Ratio("bare/merged", 3, 1, "");
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"processor time per frame, game/merged: {cpu[scenes[4].Name] / cpu[scenes[1].Name]:0.000}, game with the HUD hidden/merged: {cpu[scenes[5].Name] / cpu[scenes[1].Name]:0.000}"));
+        // Whole frames, and above the empty frame (clear, resolve, show), which every scene pays alike and which hides
+        // how the drawing itself compares. Medians of per-round ratios shrug off rounds another process slowed down.
+        var empty = mode[0].Means;
+        void Ratio(string what, int a, int b, string target)
+        {
+            var whole = mode[a].Means.Average() / mode[b].Means.Average();
+            var above = (mode[a].Means.Average() - empty.Average()) / (mode[b].Means.Average() - empty.Average());
+            var roundsAbove = Median([.. mode[a].Means.Select((x, i) => (x - empty[i]) / (mode[b].Means[i] - empty[i]))]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ratio {what}: whole {whole:0.000} (median of rounds {Median(Ratios(mode[a].Means, mode[b].Means)):0.000}); above the empty frame {above:0.000}{target} (median of rounds {roundsAbove:0.000})"));
+        }
+
+        Ratio("game/merged", 4, 1, " (target <= 1.3)");
+        Ratio("game with the HUD hidden/merged", 5, 1, "");
+        Ratio("merged tile meshes/merged", 2, 1, "");
+        Ratio("game/bare", 4, 3, "");
+        Ratio("bare/merged", 3, 1, "");
+        double Cpu(int i) => cpu[mode[i].Shot];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"processor time per frame, game/merged: whole {Cpu(4) / Cpu(1):0.000}, above the empty frame {(Cpu(4) - Cpu(0)) / (Cpu(1) - Cpu(0)):0.000}; HUD hidden/merged: whole {Cpu(5) / Cpu(1):0.000}, above the empty frame {(Cpu(5) - Cpu(0)) / (Cpu(1) - Cpu(0)):0.000}"));
+    }
 
     if (options.Shots is { } dir)
     {
@@ -216,6 +247,8 @@ static int Synthetic(string[] args, int tiles)
     child.WaitForExit();
     return child.ExitCode;
 }
+
+static string Msaa(int samples) => samples > 0 ? $"{samples}x" : "off";
 
 static double Median(List<double> values)
 {

@@ -85,6 +85,27 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
+    public void A_resting_window_reading_its_events_twice_keeps_the_taps_between_for_the_next_frame()
+    {
+        // At rest the window's events are read between frames; each read empties the window's key
+        // queue, so what the first read saw must be caught before the second.
+        Assert.False(input.CatchPending());
+        window.Pressed.Enqueue(KeyboardKey.Escape);
+        Assert.True(input.CatchPending());
+        window.Pressed.Clear(); // the next read of the window's events
+        Assert.True(input.CatchPending());
+        input.OnLeftButton(true, new Vector2(10, 10));
+        input.OnLeftButton(false, new Vector2(10, 10));
+        Assert.True(input.CatchPending());
+
+        var frame = Frame();
+        Assert.Equal([KeyCode.Escape], frame.KeysDown);
+        Assert.Equal(TouchPhase.Began, frame.Touches.Single().Phase);
+        Assert.Equal(TouchPhase.Ended, Frame().Touches.Single().Phase);
+        Assert.False(input.CatchPending());
+    }
+
+    [Fact]
     public void In_the_game_a_click_and_a_key_shorter_than_a_frame_open_settings_and_pause()
     {
         var dataDir = Directory.CreateTempSubdirectory("quboria-input-").FullName;

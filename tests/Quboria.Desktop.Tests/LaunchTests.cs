@@ -37,7 +37,8 @@ public sealed class LaunchTests
     {
         LaunchOptions? seen = null;
         var code = CommandLine.Build(o => { seen = o; return 7; }).Parse(
-            ["--data-dir", "/tmp/q", "--size", "600x900", "--fullscreen", "--test-mode", "--offline", "--autoplay", "--screenshot", "s.png", "--after", "2.5", "--date", "2027-01-05"]).Invoke();
+            ["--data-dir", "/tmp/q", "--size", "600x900", "--fullscreen", "--test-mode", "--offline", "--autoplay", "--screenshot", "s.png", "--after", "2.5", "--date", "2027-01-05",
+             "--frame-stats", "f.tsv", "--no-rest"]).Invoke();
 
         Assert.Equal(7, code);
         Assert.NotNull(seen);
@@ -48,6 +49,9 @@ public sealed class LaunchTests
         Assert.Equal(2.5f, seen.AfterSeconds);
         Assert.False(seen.Headless || seen.Demo);
         Assert.Equal(new DateTime(2027, 1, 5), seen.Date);
+        Assert.Equal("f.tsv", seen.FrameStatsPath);
+        Assert.True(seen.NoRest);
+        Assert.False(seen.CheckParts);
     }
 
     [Fact]
@@ -67,6 +71,7 @@ public sealed class LaunchTests
     [InlineData("--after", "-1")]
     [InlineData("--date", "05/01/2027")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--frame-stats", "f.tsv")]
     public void Bad_command_lines_fail_without_starting(params string[] args)
     {
         var ran = false;

@@ -120,7 +120,7 @@ public sealed class WindowSmokeTest
         Assert.Contains("xvfb-run", lines[0], StringComparison.Ordinal);
     }
 
-    private static (int ExitCode, string Output) RunGame(string? display, params string[] args)
+    internal static (int ExitCode, string Output) RunGame(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(GameProgram.Locate());

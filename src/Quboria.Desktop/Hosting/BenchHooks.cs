@@ -35,6 +35,13 @@ internal sealed class BenchHooks : IDisposable
         renderer.Prewarm(world.Services.Resources.LoadAllTextures(DesktopHost.PicturePool)); // the tiles' atlas, as the window has it
     }
 
+    /// <summary>Anti-aliasing samples the next frames are drawn with, as the quality setting sets them in the window.</summary>
+    public int Samples
+    {
+        get => renderer.Samples;
+        set => renderer.Samples = value;
+    }
+
     /// <summary>False to leave the interface out of the drawn frame (the scene still runs it).</summary>
     public bool DrawHud { get; set; } = true;
 

@@ -6,6 +6,7 @@ using Quboria.Desktop.Launch;
 using Quboria.Desktop.Platform;
 using Quboria.Desktop.Rendering;
 using Quboria.Engine;
+using Quboria.Game;
 using Quboria.Game.Scene;
 using Raylib_cs;
 
@@ -71,12 +72,17 @@ internal sealed class DesktopHost
     {
         Log.Info($"[Host] Quboria {platform.Version} on {platform.PlatformName}; data in {dataDir}");
         windowedSize = WindowSize.Choose(options, preferences);
+
+        // The sound device opens while the window does: each is a few hundred milliseconds of waiting on the system.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var opening = Task.Run(RaylibAudioBackend.Create);
         if (!OpenWindow())
         {
+            opening.Result.Dispose();
             return 1;
         }
 
-        var audio = RaylibAudioBackend.Create();
+        var audio = opening.Result;
         var renderer = new FrameRenderer();
         var world = CreateWorld(platform, audio, preferences);
         try
@@ -110,7 +116,9 @@ internal sealed class DesktopHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+
+        // No multisampling in the window itself: the renderer draws into a buffer whose samples follow the quality setting.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowedSize.Width, windowedSize.Height, "Quboria " + BuildInfo.Version);
         if (!Raylib.IsWindowReady())
         {
@@ -119,6 +127,9 @@ internal sealed class DesktopHost
         }
 
         platform.WindowReady = true;
+        var gl = GlCalls.Renderer();
+        platform.DefaultAntiAliasing = RendererKind.DefaultSamples(gl);
+        Log.Info($"[Render] {gl}{(RendererKind.IsSoftware(gl) ? " (software)" : "")}: anti-aliasing {GraphicsQuality.Caption(GraphicsQuality.Samples(preferences, platform))}");
         platform.ScreenWidth = Raylib.GetRenderWidth(); // the scene is built before the first frame
         platform.ScreenHeight = Raylib.GetRenderHeight();
         Raylib.SetWindowMinSize(160, 160);
@@ -158,19 +169,46 @@ internal sealed class DesktopHost
         var shotAt = options.AfterSeconds ?? 0f;
         var width = 0;
         var height = 0;
+        OutlineBaker.Wait = screenshot is not null; // a screenshot shows the same frame on every run
+        var changes = new FrameChanges();
+        var gate = new IdleGate();
+        var inputSeen = false;
+        var shown = false;
+        var drawn = new long[3]; // frames drawn whole, in part, not at all
         void Render(World w)
         {
             buildFrame(w, frame, width, height);
-            renderer.Draw(frame, width, height);
+            var change = changes.Compare(frame, width, height);
+
+            // A screenshot run steps game time, so it rests where a player's window would, frame for frame.
+            var draw = options.NoRest ? FrameDraw.Whole
+                : gate.Decide(screenshot is not null ? w.TimeSeconds : Raylib.GetTime(), change, inputSeen, w.Tweens.OnlyEndless, width, height);
+            drawn[(int)draw]++;
+            if (draw == FrameDraw.None && screenshot is not null)
+            {
+                // The screenshot reads the window's buffer: put the kept frame there, drawing nothing new.
+                draw = FrameDraw.Part;
+                change = change with { Moved = new PixelRect(0, 0, 0, 0) };
+            }
+
+            shown = draw != FrameDraw.None;
+            if (shown)
+            {
+                renderer.Draw(frame, width, height, draw == FrameDraw.Part ? change.Moved : null);
+            }
         }
 
         // Made once: a method group passed each frame would be a new delegate each frame.
         Action<World> render = Render;
+        var waker = new InputWaker(input.CatchPending);
+        Func<bool> wake = waker.Woken;
         var pacer = new FramePacer(Raylib.GetTime, Thread.Sleep);
         var refreshRate = 0;
         var frames = 0L;
         var rateFrom = Raylib.GetTime();
         var rateFrames = 0;
+        var lastTick = Raylib.GetTime();
+        using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath) : null;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested && !QuitSignals.Requested)
         {
             RememberWindowedSize();
@@ -187,19 +225,47 @@ internal sealed class DesktopHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            var dt = screenshot is not null ? ScreenshotStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            inputSeen = waker.Saw(state) || world.Injector is { IsBusy: true };
 
+            // Timed here, not by Raylib: a frame at rest may show nothing, and Raylib times only the frames it shows.
+            var tick = Raylib.GetTime();
+            var dt = screenshot is not null ? ScreenshotStep : (float)Math.Clamp(tick - lastTick, 0.0, MaxFrameTime);
+            lastTick = tick;
+
+            renderer.Samples = GraphicsQuality.Samples(preferences, platform); // a change in the settings shows on the next frame
             Raylib.BeginDrawing();
             world.Tick(dt, state, render);
             audio.Update();
             if (screenshot is not null && world.TimeSeconds + 1e-6 >= shotAt)
             {
                 var saved = SaveScreenshot(screenshot);
+                if (options.CheckParts && saved)
+                {
+                    // The same frame drawn whole, beside the one the kept frame and its redrawn parts made.
+                    renderer.Draw(frame, width, height);
+                    saved = SaveScreenshot(Path.ChangeExtension(screenshot, null) + "-whole.png");
+                }
+
                 Raylib.EndDrawing();
+                LogDrawn(drawn);
                 return saved ? 0 : 2;
             }
 
-            Raylib.EndDrawing();
+            if (shown)
+            {
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                // Nothing changed: the window keeps showing the last frame, and only the events are read.
+                Raylib.PollInputEvents();
+            }
+
+            if (frames == 0)
+            {
+                LogFirstFrame();
+            }
+
             if (Raylib.IsWindowMinimized())
             {
                 Thread.Sleep(50); // nothing is shown; vsync may not pace a hidden window
@@ -214,13 +280,31 @@ internal sealed class DesktopHost
             // A screenshot run steps a fixed game time per frame and wants its frame soon: no pacing there.
             if (screenshot is null)
             {
-                pacer.Wait(FramePacer.Rate(platform.TargetFrameRate, refreshRate));
+                var fullRate = FramePacer.Rate(platform.TargetFrameRate, refreshRate);
+                pacer.Wait(gate.Rate(fullRate), gate.Resting ? wake : null);
+                if (waker.WokeEarly)
+                {
+                    gate.Wake();
+                }
             }
 
             LogFrameRate(ref rateFrom, ref rateFrames, refreshRate);
+            frameStats?.Frame(Raylib.GetTime(), gate.Resting);
         }
 
+        LogDrawn(drawn);
         return 0;
+    }
+
+    private static void LogDrawn(long[] drawn) =>
+        Log.Info($"[Host] Frames drawn whole {drawn[(int)FrameDraw.Whole]}, in part {drawn[(int)FrameDraw.Part]}, not drawn (nothing changed) {drawn[(int)FrameDraw.None]}");
+
+    // Start-up as a player sees it: from the process's start to the first frame on the screen.
+    private static void LogFirstFrame()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Host] First frame shown {since.TotalMilliseconds:0} ms after the start (at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
     }
 
     // Once a minute, the frame rate the window held: where vsync is missing the pacer is all that holds it.

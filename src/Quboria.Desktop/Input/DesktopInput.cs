@@ -36,6 +36,7 @@ internal sealed class DesktopInput(IRawInput raw)
     private readonly TouchTracker touches = new();
     private readonly List<(int Id, Vector2 Position)> points = [];
     private readonly Queue<(bool Pressed, Vector2 At)> buttonEvents = new();
+    private readonly Queue<KeyboardKey> keysCaught = new();
     private bool buttonDown;
     private Vector2 pressedAt;
 
@@ -61,6 +62,21 @@ internal sealed class DesktopInput(IRawInput raw)
         {
             buttonEvents.Enqueue((pressed, windowPoint));
         }
+    }
+
+    /// <summary>
+    /// Takes the keys pressed since the window's events were last read into a queue of our own and
+    /// says whether any press is waiting. A window at rest reads its events between frames, and each
+    /// read would otherwise drop the keys the read before it queued.
+    /// </summary>
+    public bool CatchPending()
+    {
+        for (var key = raw.NextKeyPressed(); key != KeyboardKey.Null; key = raw.NextKeyPressed())
+        {
+            keysCaught.Enqueue(key);
+        }
+
+        return keysCaught.Count > 0 || buttonEvents.Count > 0;
     }
 
     /// <summary>Reads this frame's input. <paramref name="pixelScale"/> maps window points to drawable pixels.</summary>
@@ -136,7 +152,8 @@ internal sealed class DesktopInput(IRawInput raw)
 
     private void ReadKeys()
     {
-        for (var key = raw.NextKeyPressed(); key != KeyboardKey.Null; key = raw.NextKeyPressed())
+        CatchPending();
+        while (keysCaught.TryDequeue(out var key))
         {
             if (Keys.TryGetValue(key, out var code))
             {

@@ -36,17 +36,25 @@ internal static class CommandLine
         var date = new Option<string?>("--date") { Description = "Play as if today were this local date, yyyy-MM-dd (the daily reward and challenge follow it)." };
         Check(date, text => LaunchOptions.ParseDate(text, out var error) is null ? error : null);
         var seed = new Option<int?>("--seed") { Description = "With --headless --autoplay: seed of the run's random choices (printed first; a fresh one by default)." };
+        var frameStats = new Option<string?>("--frame-stats") { Description = "Write each frame's time (ms) to FILE, a line a frame." };
+        var noRest = new Option<bool>("--no-rest") { Description = "Draw every frame whole at the full rate, also while the window is still (for comparisons)." };
+        var checkParts = new Option<bool>("--check-parts") { Description = "With --screenshot: also save the frame drawn whole, as FILE-whole.png.", Hidden = true };
         var demo = new Option<bool>("--demo") { Description = "Renderer check scene.", Hidden = true };
 
         var root = new RootCommand("Quboria, a 3D tile-matching puzzle.")
         {
-            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, seed, show, deal, reminders, verbose, date, demo,
+            dataDir, size, fullscreen, testMode, offline, autoplay, screenshot, after, headless, levels, seed, show, deal, reminders, verbose, date, frameStats, noRest, checkParts, demo,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(screenshot) is not null && r.GetValue(headless))
             {
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+            }
+
+            if (r.GetValue(frameStats) is not null && r.GetValue(headless))
+            {
+                r.AddError("--frame-stats times the window's frames; it cannot be combined with --headless.");
             }
         });
         root.SetAction(parse =>
@@ -70,6 +78,9 @@ internal static class CommandLine
                 Verbose = parse.GetValue(verbose),
                 Date = parse.GetValue(date) is { } d ? LaunchOptions.ParseDate(d, out _) : null,
                 Seed = parse.GetValue(seed),
+                FrameStatsPath = parse.GetValue(frameStats),
+                NoRest = parse.GetValue(noRest),
+                CheckParts = parse.GetValue(checkParts),
                 Demo = parse.GetValue(demo),
             };
             return run(options);

@@ -61,6 +61,15 @@ internal sealed record LaunchOptions
     /// <summary>Seed of the headless bot's run, from <c>--seed N</c>; a fresh one when null.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>A file to write each frame's time to (<c>--frame-stats FILE</c>).</summary>
+    public string? FrameStatsPath { get; init; }
+
+    /// <summary>Draws every frame whole at the full rate, also when the window is still (<c>--no-rest</c>).</summary>
+    public bool NoRest { get; init; }
+
+    /// <summary>With <c>--screenshot</c>: also saves the shot frame drawn whole, as FILE-whole.png (<c>--check-parts</c>).</summary>
+    public bool CheckParts { get; init; }
+
     /// <summary>Draws the renderer check scene instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -43,6 +43,9 @@ internal sealed class DesktopPlatform(string dataDirectory, bool offline) : IPla
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>Set by the host once it knows the GL's renderer.</summary>
+    public int DefaultAntiAliasing { get; set; } = 4;
+
     /// <summary>True once the window exists (the clipboard goes through it).</summary>
     public bool WindowReady { get; set; }
 

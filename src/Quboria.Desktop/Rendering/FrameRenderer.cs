@@ -1,5 +1,6 @@
 using Quboria.Engine;
 using Raylib_cs;
+using PixelRect = Quboria.Engine.PixelRect;
 
 namespace Quboria.Desktop.Rendering;
 
@@ -12,6 +13,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiPainter ui;
     private readonly List<Texture> pool = [];
     private readonly Queue<Texture> warming = new();
+    private readonly MultisampleTarget multisample = new();
 
     public FrameRenderer()
     {
@@ -30,10 +32,41 @@ internal sealed class FrameRenderer : IDisposable
         atlas.Add(pool);
     }
 
-    /// <summary>Draws the frame into the current back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Draw(RenderFrame frame, int width, int height)
+    /// <summary>Anti-aliasing samples to draw the next frame with (0 or 1: none).</summary>
+    public int Samples { get; set; }
+
+    /// <summary>The samples the last frame was drawn with (fewer than asked where the GL has no such buffer).</summary>
+    public int DrawnSamples { get; private set; }
+
+    /// <summary>True when the last frame drew only a part and kept the rest.</summary>
+    public bool PartDrawn { get; private set; }
+
+    private bool lastWhole; // the offscreen buffer holds a whole frame
+
+    /// <summary>
+    /// Draws the frame into the window's back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// With <paramref name="only"/>, the frame before stays where it is and only that box is drawn
+    /// again (where the last frame is kept offscreen; the whole frame otherwise).
+    /// </summary>
+    public void Draw(RenderFrame frame, int width, int height, PixelRect? only = null)
     {
         textures.ReleaseRetired();
+
+        Rlgl.DrawRenderBatchActive();
+        var kept = multisample.Begin(Samples, width, height);
+        DrawnSamples = multisample.Samples;
+        if (!kept || !lastWhole)
+        {
+            only = null;
+        }
+
+        lastWhole = multisample.Active;
+        PartDrawn = only is not null;
+        if (only is { } box)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        }
 
         // The first camera's own clear covers the whole buffer; a second full clear before it would only cost fill.
         if (frame.Cameras.Count == 0 || frame.Cameras[0].ClearColor is null)
@@ -50,15 +83,36 @@ internal sealed class FrameRenderer : IDisposable
             }
 
             // A clipped view (the board in its area): GL's scissor box has its origin bottom-left, as the rectangle does.
+            // In a part-drawn frame it is also held to that part, or the view would draw over what is kept.
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
+            int x1 = x0 + (int)MathF.Ceiling(clip.Width), y1 = y0 + (int)MathF.Ceiling(clip.Height);
+            if (only is { } part)
+            {
+                x0 = Math.Max(x0, (int)part.X);
+                y0 = Math.Max(y0, (int)part.Y);
+                x1 = Math.Min(x1, (int)(part.X + part.Width));
+                y1 = Math.Min(y1, (int)(part.Y + part.Height));
+            }
+
+            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             scene.Draw(camera, width, height);
             Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
+            if (only is { } part2)
+            {
+                Rlgl.Scissor((int)part2.X, (int)part2.Y, (int)part2.Width, (int)part2.Height);
+            }
+            else
+            {
+                Rlgl.DisableScissorTest();
+            }
         }
 
-        ui.Draw(frame.Ui, width, height);
+        ui.Draw(frame.Ui, width, height, only);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        multisample.End(only);
         Warm();
     }
 
@@ -91,6 +145,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        multisample.Dispose();
         ui.Dispose();
         scene.Dispose();
         atlas.Dispose();

@@ -6,7 +6,7 @@ namespace Quboria.Desktop.Rendering;
 /// A font's glyph outlines baked into atlases of their own: each glyph's coverage spread by a disk
 /// of the outline's width, with room around it for the spread, so a text's outline draws in one
 /// pass of quads instead of eight offset copies. One atlas per outline width (in atlas pixels,
-/// to a quarter pixel), made the first time a text asks for it.
+/// to a quarter pixel), baked off the main thread from the first time a text asks for it.
 /// </summary>
 internal sealed class GlyphOutlines
 {
@@ -25,6 +25,7 @@ internal sealed class GlyphOutlines
     private readonly int width;
     private readonly int height;
     private readonly Dictionary<int, Texture2D> baked = [];
+    private readonly OutlineBaker baker = new();
 
     private GlyphOutlines(byte[] alpha, int atlasWidth, Rectangle[] source)
     {
@@ -90,6 +91,42 @@ internal sealed class GlyphOutlines
         return new GlyphOutlines(alpha, width, recs);
     }
 
+    /// <summary>
+    /// The font's own atlas again, with its mipmaps made here from the coverage already read back
+    /// (the GL's own mipmapping stalls a software renderer for a tenth of a second at start);
+    /// <paramref name="atlas"/> is unloaded. Raylib's font atlases are white with the coverage as alpha.
+    /// </summary>
+    public unsafe Texture2D Mipmapped(Texture2D atlas)
+    {
+        var h = alpha.Length / atlasWidth;
+        if (atlas.Width != atlasWidth || atlas.Height != h || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return atlas;
+        }
+
+        var level0 = new byte[alpha.Length * 2];
+        for (var i = 0; i < alpha.Length; i++)
+        {
+            level0[2 * i] = 255;
+            level0[(2 * i) + 1] = alpha[i];
+        }
+
+        var count = Mipmaps.Levels(atlasWidth, h);
+        uint id;
+        fixed (byte* data = Mipmaps.Chain(level0, atlasWidth, h, 2))
+        {
+            id = Rlgl.LoadTexture(data, atlasWidth, h, PixelFormat.UncompressedGrayAlpha, count);
+        }
+
+        if (id == 0)
+        {
+            return atlas;
+        }
+
+        Raylib.UnloadTexture(atlas);
+        return new Texture2D { Id = id, Width = atlasWidth, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
     /// <summary>Where glyph <paramref name="index"/>'s padded rectangle sits in the outline atlases.</summary>
     public Rectangle Rect(int index) => placed[index];
 
@@ -111,15 +148,21 @@ internal sealed class GlyphOutlines
             return texture;
         }
 
-        if (baked.Count >= MaxAtlases)
+        if (baked.Count + baker.Pending >= MaxAtlases && !baker.IsPending(key))
         {
             return null;
         }
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        texture = Bake(key / 4f);
+        var radius = key / 4f;
+        if (baker.Take(key, () => Mipmaps.Chain(Spread(alpha, atlasWidth, source, placed, width, height, radius), width, height, 2)) is not { } pixels)
+        {
+            return null;
+        }
+
+        texture = Upload(pixels);
         baked[key] = texture;
-        Engine.Log.Info($"[Render] outline atlas {key / 4f} px baked in {clock.Elapsed.TotalMilliseconds:0} ms");
+        Engine.Log.Info($"[Render] outline atlas {radius} px in ({clock.Elapsed.TotalMilliseconds:0} ms on the main thread)");
         return texture;
     }
 
@@ -133,17 +176,17 @@ internal sealed class GlyphOutlines
         baked.Clear();
     }
 
-    private unsafe Texture2D Bake(float radius)
+    // The levels come made: generating them on the GL stalls a software renderer for a tenth of a second.
+    private unsafe Texture2D Upload(byte[] levels)
     {
-        var output = Spread(alpha, atlasWidth, source, placed, width, height, radius);
-        Texture2D texture;
-        fixed (byte* data = output)
+        var count = Mipmaps.Levels(width, height);
+        uint id;
+        fixed (byte* data = levels)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(image);
+            id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedGrayAlpha, count);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -170,8 +170,12 @@ internal sealed unsafe class GpuFont
             if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 var outlines = GlyphOutlines.From(font);
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
+                var texture = outlines?.Mipmapped(font.Texture) ?? font.Texture;
+                if (texture.Mipmaps <= 1)
+                {
+                    Raylib.GenTextureMipmaps(ref texture);
+                }
+
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 font.Texture = texture;
                 loaded.Add(font);

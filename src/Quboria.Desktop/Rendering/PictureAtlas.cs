@@ -26,6 +26,8 @@ internal sealed class PictureAtlas : IDisposable
     private int nextPending;
     private Texture2D gpu;
     private bool ready; // every queued picture placed and the mip chain built
+    private bool cpuLevels; // the mip chain is written level by level from here, not made by the GL
+    private byte[] cellColours = []; // each cell at one pixel: the start of the levels that mix cells
 
     /// <summary>GL id of the atlas, 0 until it is complete.</summary>
     public uint Id => ready ? gpu.Id : 0;
@@ -116,8 +118,40 @@ internal sealed class PictureAtlas : IDisposable
             Rlgl.UpdateTexture(gpu.Id, (slot % columns) * Cell, (slot / columns) * Cell, Cell, Cell, PixelFormat.UncompressedR8G8B8A8, data);
         }
 
+        WriteCellLevels(slot, rgba);
         slots[picture] = slot;
         placed.Add(picture);
+    }
+
+    // A cell's own smaller levels: cells are a power of two wide and aligned, so down to one pixel
+    // the atlas's level is each cell's level side by side. Only the last few levels mix cells.
+    private void WriteCellLevels(int slot, byte[] rgba)
+    {
+        if (!cpuLevels)
+        {
+            return;
+        }
+
+        var chain = Mipmaps.Chain(rgba, Cell, Cell, 4);
+        for (var level = 1; level < Mipmaps.Levels(Cell, Cell); level++)
+        {
+            var (offset, size, _) = Mipmaps.Level(Cell, Cell, 4, level);
+            GlCalls.WriteLevel(gpu.Id, level, (slot % columns) * size, (slot / columns) * size, size, size, chain.AsSpan(offset, size * size * 4));
+        }
+
+        chain.AsSpan(chain.Length - 4).CopyTo(cellColours.AsSpan(slot * 4));
+    }
+
+    // The levels below a pixel a cell: the one-pixel cells side by side, then their chain.
+    private void WriteTopLevels()
+    {
+        var cellLevel = Mipmaps.Levels(Cell, Cell) - 1;
+        var chain = Mipmaps.Chain(cellColours, columns, rows, 4);
+        for (var k = 1; k < Mipmaps.Levels(columns, rows); k++)
+        {
+            var (offset, w, h) = Mipmaps.Level(columns, rows, 4, k);
+            GlCalls.WriteLevel(gpu.Id, cellLevel + k, 0, 0, w, h, chain.AsSpan(offset, w * h * 4));
+        }
     }
 
     // The atlas texture with room for its whole mip chain, so building the chain later allocates nothing more.
@@ -128,6 +162,8 @@ internal sealed class PictureAtlas : IDisposable
         var (width, height) = (columns * Cell, rows * Cell);
         var levels = 1 + (int)MathF.Floor(MathF.Log2(Math.Max(width, height)));
         var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+        cpuLevels = GlCalls.CanWriteLevels;
+        cellColours = new byte[columns * rows * 4];
         gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (id != 0)
         {
@@ -220,9 +256,19 @@ internal sealed class PictureAtlas : IDisposable
                     Rlgl.UpdateTexture(gpu.Id, (slot % columns) * Cell, (slot / columns) * Cell, Cell, Cell, PixelFormat.UncompressedR8G8B8A8, data);
                 }
             }
+
+            WriteCellLevels(slot, white);
         }
 
-        Raylib.GenTextureMipmaps(ref gpu);
+        if (cpuLevels)
+        {
+            WriteTopLevels();
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         ready = true;

@@ -27,12 +27,14 @@ internal sealed class UiPainter : IDisposable
     private readonly List<Vector2> inner = [];
     private readonly UiGeometry.Pieces pieces = new();
     private readonly List<PixelRect> clips = [];
+    private int floor; // clips below this one belong to the caller
     private readonly RoundedBoxes boxes = new();
     private int screenHeight;
 
     public UiPainter(GpuTextures textures) => this.textures = textures;
 
-    public void Draw(UiDrawList list, int width, int height)
+    /// <param name="only">Draws only inside this screen box (a part of the frame redrawn), or everywhere when null.</param>
+    public void Draw(UiDrawList list, int width, int height, PixelRect? only = null)
     {
         screenHeight = height;
         Rlgl.DrawRenderBatchActive();
@@ -48,6 +50,12 @@ internal sealed class UiPainter : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         clips.Clear();
+        if (only is { } box)
+        {
+            PushClip(box); // the floor of the clip stack: every clip inside it is cut to it
+        }
+
+        floor = clips.Count;
         boxes.Begin();
 
         foreach (var command in list.Commands)
@@ -452,7 +460,7 @@ internal sealed class UiPainter : IDisposable
 
     private void PopClip()
     {
-        if (clips.Count == 0)
+        if (clips.Count <= floor)
         {
             return;
         }

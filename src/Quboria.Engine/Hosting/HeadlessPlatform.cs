@@ -50,6 +50,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool MultiTouchEnabled { get; set; }
 
+    public int DefaultAntiAliasing { get; set; } = 4;
+
     public string Clipboard { get; set; } = "";
 
     /// <summary>Every address the game asked to open (refused ones included, with the answer).</summary>

@@ -55,6 +55,9 @@ public interface IPlatform
 
     bool MultiTouchEnabled { get; set; }
 
+    /// <summary>Anti-aliasing samples a player starts with (fewer where the renderer cannot afford them).</summary>
+    int DefaultAntiAliasing => 4;
+
     /// <summary>Opens an https, http or mailto address with the system's handler; false when refused.</summary>
     bool OpenUrl(string url);
 

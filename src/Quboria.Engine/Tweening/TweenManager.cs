@@ -30,6 +30,23 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>True when every live tween loops for ever (a decoration) or none is alive: nothing is on its way anywhere.</summary>
+    public bool OnlyEndless
+    {
+        get
+        {
+            foreach (var t in tweens)
+            {
+                if (t.IsActive && t.Parent is null && t.Loops >= 0)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Kills every tween whose target, subject or id is <paramref name="targetOrId"/>; returns how many.</summary>
     public int Kill(object targetOrId, bool complete = false)
     {

@@ -6,17 +6,22 @@ using Quboria.Game.Scene;
 
 namespace Quboria.Game;
 
-/// <summary>Settings from the home screen: the sound switches, rate, share, privacy page and support mail.</summary>
+/// <summary>Settings from the home screen: the sound switches, graphics quality, rate, share, privacy page and support mail.</summary>
 public sealed class SettingPopUpController : SingletonComponent<SettingPopUpController>
 {
     public SwitchLook on = SwitchLook.On;
     public SwitchLook off = SwitchLook.Off;
     public Image? sound;
     public Image? music;
+    public Text? quality;
 
     protected override void Awake() => SetInstance();
 
-    protected override void Start() => SoundSwitches.Show(sound, music, on, off);
+    protected override void Start()
+    {
+        SoundSwitches.Show(sound, music, on, off);
+        ShowQuality();
+    }
 
     public void On_Close_Btn_Click()
     {
@@ -27,6 +32,24 @@ public sealed class SettingPopUpController : SingletonComponent<SettingPopUpCont
     public void On_Sound_Btn_Click() => SoundSwitches.Toggle_Sound(sound, on, off);
 
     public void On_Music_Btn_Click() => SoundSwitches.Toggle_Music(music, on, off);
+
+    /// <summary>Anti-aliasing one step down (4x, 2x, off, then 4x again); the window uses it from its next frame.</summary>
+    public void On_Quality_Btn_Click()
+    {
+        GameManager.Play_Button_Click_Sound();
+        var services = GameObject.World.Services;
+        GraphicsQuality.Store(services.Preferences, GraphicsQuality.Next(GraphicsQuality.Samples(services.Preferences, services.Platform)));
+        ShowQuality();
+    }
+
+    private void ShowQuality()
+    {
+        if (quality is not null)
+        {
+            var services = GameObject.World.Services;
+            quality.Value = GraphicsQuality.Caption(GraphicsQuality.Samples(services.Preferences, services.Platform));
+        }
+    }
 
     public void On_RateUs_Btn_Click()
     {

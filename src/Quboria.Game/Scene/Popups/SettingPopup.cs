@@ -4,7 +4,7 @@ using Quboria.Engine.UI;
 
 namespace Quboria.Game.Scene;
 
-/// <summary>The settings template: sound switches, rate, share, privacy page and support mail.</summary>
+/// <summary>The settings template: sound switches, graphics quality, rate, share, privacy page and support mail.</summary>
 public static class SettingPopup
 {
     private static readonly Vector2 CardSize = new(860, 1120);
@@ -20,8 +20,9 @@ public static class SettingPopup
         root.SetActive(false);
         var c = root.AddComponent<SettingPopUpController>();
         frame.Close_Button(c.On_Close_Btn_Click);
-        c.sound = Switch(frame, "SoundButton", "sound", new Vector2(-120, 320), c.On_Sound_Btn_Click);
-        c.music = Switch(frame, "MusicButton", "music", new Vector2(120, 320), c.On_Music_Btn_Click);
+        c.sound = Switch(frame, "SoundButton", "sound", new Vector2(-230, 320), c.On_Sound_Btn_Click);
+        c.music = Switch(frame, "MusicButton", "music", new Vector2(0, 320), c.On_Music_Btn_Click);
+        c.quality = Quality(frame, new Vector2(230, 320), font, c.On_Quality_Btn_Click);
         Row(frame, "RateButton", "star", "Rate Us", new Vector2(0, 110), font, Palette.HintFace, Palette.HintTop, Palette.HintEdge, c.On_RateUs_Btn_Click);
         Row(frame, "ShareButton", "share", "Share", new Vector2(0, -60), font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, c.On_Share_The_Game_Btn_Click);
         Row(frame, "PrivacyButton", "shield", "Privacy", new Vector2(0, -230), font, Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, c.On_Privacy_Policy_Btn_Click);
@@ -43,6 +44,21 @@ public static class SettingPopup
     {
         var rt = UiFactory.Rect(card, "Version", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(700, 60));
         UiFactory.Label(rt, "Version " + platform.VersionLabel, 46, PopupFrame.Body, font);
+    }
+
+    /// <summary>The anti-aliasing switch: a round button like the sound switches, its step as the caption.</summary>
+    private static Text Quality(PopupFrame frame, Vector2 at, FontAsset? font, Action onClick)
+    {
+        var rt = UiFactory.Rect(frame.Card, "QualityButton", new Vector2(0.5f, 0.5f), at, new Vector2(170, 170));
+        var face = UiFactory.Image(rt, Palette.PlayGreen, 85, Palette.PlayGreenTop, raycast: true);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick += onClick;
+        var caption = UiFactory.Rect(rt, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(150, 70));
+        var value = UiFactory.Title(caption, "4x", 60, font);
+        var label = UiFactory.Rect(rt, "Label", new Vector2(0.5f, 0.5f), new Vector2(0, -42), new Vector2(150, 40));
+        UiFactory.Title(label, "Smooth", 38, font);
+        return value;
     }
 
     /// <summary>A round switch with its "off" bar; returns the face that shows the state.</summary>
