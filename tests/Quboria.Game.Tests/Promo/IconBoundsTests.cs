@@ -138,7 +138,8 @@ public sealed class IconBoundsTests : IDisposable
             && p.Game.Lines(LogLevel.Warning).Count(l => l.Contains("does not fit its 16x16 screen")) >= 2, 60f), "the icons were not all dealt with");
 
         Assert.All(entries.Take(4), e => Assert.False(PromoFixture.HasIcon(e)));
-        Assert.InRange(ProcessMemory.PeakSince(peak), 0, 200L * 1024 * 1024);
+        // The kernel's peak can trail the resident size it was reset to by a few pages: only the upper bound means anything.
+        Assert.True(ProcessMemory.PeakSince(peak) <= 200L * 1024 * 1024, $"the peak rose {ProcessMemory.PeakSince(peak)} bytes");
         Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 64L * 1024 * 1024);
     }
 
