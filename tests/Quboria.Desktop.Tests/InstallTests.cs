@@ -5,6 +5,7 @@ using Quboria.Desktop.Launch;
 namespace Quboria.Desktop.Tests;
 
 /// <summary>What a player's unpacked download relies on: its content folder and its version.</summary>
+[Trait("Category", "Slow")]
 public sealed class InstallTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "quboria-install-" + Guid.NewGuid().ToString("N"));

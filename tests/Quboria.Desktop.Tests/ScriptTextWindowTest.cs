@@ -16,6 +16,7 @@ namespace Quboria.Desktop.Tests;
 /// font has draws as a box: the name's place on screen (found by the same game on the headless
 /// host) holds ink, and the run ends cleanly.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class ScriptTextWindowTest
 {
     private const int Width = 540;

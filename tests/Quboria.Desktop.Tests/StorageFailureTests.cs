@@ -10,6 +10,7 @@ namespace Quboria.Desktop.Tests;
 /// start and in play, a store owned by someone else, and days that go back. The disk and owner
 /// cases need root (to mount a small tmpfs and to run the game as another user) and skip without it.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class StorageFailureTests : IDisposable
 {
     // No reward date yet: the first launch notes one, so the record changes and wants saving.

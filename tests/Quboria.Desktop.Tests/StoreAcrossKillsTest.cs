@@ -9,6 +9,7 @@ namespace Quboria.Desktop.Tests;
 /// started again on the same data folder: the store always reads, the level never goes back, a won
 /// level's diamonds are never lost, and log-out (SIGTERM) stores and quits cleanly.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class StoreAcrossKillsTest
 {
     [SkippableFact]

@@ -8,6 +8,7 @@ namespace Quboria.Desktop.Tests;
 /// seconds of the game, save a screenshot that is not blank, save the record and exit cleanly; and
 /// on a board, every tile in sight must show its own picture where the game places it.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class WindowSmokeTest
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

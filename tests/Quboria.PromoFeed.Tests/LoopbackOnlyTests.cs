@@ -5,6 +5,7 @@ using System.Net.Sockets;
 namespace Quboria.PromoFeed.Tests;
 
 /// <summary>The service as started from a terminal: it listens on loopback only, or says in one line why it will not start.</summary>
+[Trait("Category", "Slow")]
 public sealed class LoopbackOnlyTests : IDisposable
 {
     private readonly string folder = Sandbox.CopyOfExample();

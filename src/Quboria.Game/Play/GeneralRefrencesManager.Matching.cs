@@ -241,6 +241,9 @@ public sealed partial class GeneralRefrencesManager
 
         TimerController.Inst?.Cansel_Timer_Invoke();
         TimerController.Inst?.Drop_Pending_Time();
+
+        // A hint's hold runs out on its own timer; left behind, it would open the next board mid-drop.
+        GamePlayUIController.Inst?.CancelInvoke(nameof(GamePlayUIController.Set_World_No_Click_Panel_Off));
         ComboSliderController.Inst?.Reset_Combo_Slider();
         Destroy_Children(destroyElementCollector);
         Destroy_Children(elementCollector);
