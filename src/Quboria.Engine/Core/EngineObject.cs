@@ -51,5 +51,5 @@ public static class EngineObjectExtensions
     public static T? Alive<T>(this T? obj) where T : EngineObject => obj is not null && !obj.IsDestroyed ? obj : null;
 
     /// <summary>True when the object is set and not destroyed.</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

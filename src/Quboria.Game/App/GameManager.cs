@@ -265,7 +265,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     public void Make_Toast(string text)
     {
-        if (ToastRef.IsAlive() && ToastRef!.GetComponent<ToastController>()?.messageText?.Value == text)
+        if (ToastRef.IsAlive() && ToastRef.GetComponent<ToastController>()?.messageText?.Value == text)
         {
             return;
         }

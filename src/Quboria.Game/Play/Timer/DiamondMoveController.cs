@@ -80,7 +80,7 @@ public sealed class DiamondMoveController : Component
     private static Transform? Chest()
     {
         var popup = GameManager.activePopUpObj;
-        return popup.IsAlive() ? Find(popup!.Transform, ChestTargetName) : null;
+        return popup.IsAlive() ? Find(popup.Transform, ChestTargetName) : null;
     }
 
     private static Transform? Find(Transform t, string name)
