@@ -9,7 +9,7 @@ namespace Quboria.Engine.Tweening;
 public static class Tweens
 {
     /// <summary>Curve of new tweens (sequences always start linear).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase => Ease.OutQuad;
 
     private static TweenManager Manager => World.Require().Tweens;
 
