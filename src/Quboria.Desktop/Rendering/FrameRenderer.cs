@@ -35,12 +35,6 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Anti-aliasing samples to draw the next frame with (0 or 1: none).</summary>
     public int Samples { get; set; }
 
-    /// <summary>The samples the last frame was drawn with (fewer than asked where the GL has no such buffer).</summary>
-    public int DrawnSamples { get; private set; }
-
-    /// <summary>True when the last frame drew only a part and kept the rest.</summary>
-    public bool PartDrawn { get; private set; }
-
     private bool lastWhole; // the offscreen buffer holds a whole frame
 
     /// <summary>
@@ -54,14 +48,12 @@ internal sealed class FrameRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var kept = multisample.Begin(Samples, width, height);
-        DrawnSamples = multisample.Samples;
         if (!kept || !lastWhole)
         {
             only = null;
         }
 
         lastWhole = multisample.Active;
-        PartDrawn = only is not null;
         if (only is { } box)
         {
             Rlgl.EnableScissorTest();
