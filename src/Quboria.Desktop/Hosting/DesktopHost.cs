@@ -74,6 +74,7 @@ internal sealed class DesktopHost
         windowedSize = WindowSize.Choose(options, preferences);
 
         // The sound device opens while the window does: each is a few hundred milliseconds of waiting on the system.
+        // Raylib's log level is set first, for both.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var opening = Task.Run(RaylibAudioBackend.Create);
         if (!OpenWindow())
@@ -115,8 +116,6 @@ internal sealed class DesktopHost
 
     private bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-
         // No multisampling in the window itself: the renderer draws into a buffer whose samples follow the quality setting.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowedSize.Width, windowedSize.Height, "Quboria " + BuildInfo.Version);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Desktop.Input;
 using Quboria.Engine;
 using Raylib_cs;
 
@@ -11,13 +12,6 @@ namespace Quboria.Desktop.Hosting;
 /// </summary>
 internal sealed class InputWaker(Func<bool> pending)
 {
-    // The keys the game answers; the window's own key (F11) too.
-    private static readonly KeyboardKey[] Keys =
-    [
-        KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.Backspace, KeyboardKey.H, KeyboardKey.U,
-        KeyboardKey.Z, KeyboardKey.P, KeyboardKey.LeftControl, KeyboardKey.RightControl, KeyboardKey.F11,
-    ];
-
     private Vector2 pointer = new(float.NaN);
     private bool focused = true;
     private Vector2 lastMouse;
@@ -56,7 +50,7 @@ internal sealed class InputWaker(Func<bool> pending)
 
     private static bool AnyKey()
     {
-        foreach (var key in Keys)
+        foreach (var key in DesktopInput.Keys.Keys)
         {
             if (Raylib.IsKeyDown(key))
             {

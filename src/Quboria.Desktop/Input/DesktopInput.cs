@@ -17,7 +17,8 @@ internal sealed class DesktopInput(IRawInput raw)
     // More than this between two frames is not a player; the rest are dropped, never replayed late.
     private const int MaxQueuedButtonEvents = 32;
 
-    private static readonly Dictionary<KeyboardKey, KeyCode> Keys = new()
+    /// <summary>The window's keys the game answers (F11, the window's own, among them), and the engine's name for each.</summary>
+    internal static readonly Dictionary<KeyboardKey, KeyCode> Keys = new()
     {
         [KeyboardKey.Escape] = KeyCode.Escape,
         [KeyboardKey.F11] = KeyCode.F11,

@@ -9,11 +9,13 @@ internal static class BuildInfo
         typeof(BuildInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(BuildInfo).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
+    private static readonly (string Version, string? Commit) Parts = Split(Informational);
+
     /// <summary>The release number alone, e.g. "1.0.0".</summary>
-    public static string Version => Split(Informational).Version;
+    public static string Version => Parts.Version;
 
     /// <summary>The short commit, or null when the build did not record one.</summary>
-    public static string? Commit => Split(Informational).Commit;
+    public static string? Commit => Parts.Commit;
 
     /// <summary>"1.0.0 (4fd7bb7)", or the number alone without a commit.</summary>
     public static string Label => Commit is { } c ? $"{Version} ({c})" : Version;

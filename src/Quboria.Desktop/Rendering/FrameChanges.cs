@@ -45,9 +45,6 @@ internal sealed class FrameChanges
         return new FrameChange(scene, content, moved);
     }
 
-    /// <summary>Forgets the last frame: the next one compares as all new.</summary>
-    public void Reset() => seen = false;
-
     private bool SameScene(RenderFrame frame)
     {
         if (frame.Background != background || frame.Cameras.Count != cameras.Count)

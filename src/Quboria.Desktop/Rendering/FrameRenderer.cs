@@ -35,12 +35,6 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Anti-aliasing samples to draw the next frame with (0 or 1: none).</summary>
     public int Samples { get; set; }
 
-    /// <summary>The samples the last frame was drawn with (fewer than asked where the GL has no such buffer).</summary>
-    public int DrawnSamples { get; private set; }
-
-    /// <summary>True when the last frame drew only a part and kept the rest.</summary>
-    public bool PartDrawn { get; private set; }
-
     private bool lastWhole; // the offscreen buffer holds a whole frame
 
     /// <summary>
@@ -54,18 +48,16 @@ internal sealed class FrameRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var kept = multisample.Begin(Samples, width, height);
-        DrawnSamples = multisample.Samples;
         if (!kept || !lastWhole)
         {
             only = null;
         }
 
         lastWhole = multisample.Active;
-        PartDrawn = only is not null;
         if (only is { } box)
         {
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+            Scissor(box);
         }
 
         // The first camera's own clear covers the whole buffer; a second full clear before it would only cost fill.
@@ -88,20 +80,20 @@ internal sealed class FrameRenderer : IDisposable
             Rlgl.EnableScissorTest();
             int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
             int x1 = x0 + (int)MathF.Ceiling(clip.Width), y1 = y0 + (int)MathF.Ceiling(clip.Height);
-            if (only is { } part)
+            if (only is { } held)
             {
-                x0 = Math.Max(x0, (int)part.X);
-                y0 = Math.Max(y0, (int)part.Y);
-                x1 = Math.Min(x1, (int)(part.X + part.Width));
-                y1 = Math.Min(y1, (int)(part.Y + part.Height));
+                x0 = Math.Max(x0, (int)held.X);
+                y0 = Math.Max(y0, (int)held.Y);
+                x1 = Math.Min(x1, (int)(held.X + held.Width));
+                y1 = Math.Min(y1, (int)(held.Y + held.Height));
             }
 
             Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             scene.Draw(camera, width, height);
             Rlgl.DrawRenderBatchActive();
-            if (only is { } part2)
+            if (only is { } part)
             {
-                Rlgl.Scissor((int)part2.X, (int)part2.Y, (int)part2.Width, (int)part2.Height);
+                Scissor(part);
             }
             else
             {
@@ -142,6 +134,9 @@ internal sealed class FrameRenderer : IDisposable
             textures.IdOf(next);
         }
     }
+
+    // GL's scissor box, bottom-left origin like the rectangle.
+    private static void Scissor(PixelRect box) => Rlgl.Scissor((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
 
     public void Dispose()
     {

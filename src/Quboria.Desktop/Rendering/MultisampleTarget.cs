@@ -20,6 +20,7 @@ internal sealed class MultisampleTarget : IDisposable
     private int width;
     private int height;
     private bool failed; // the GL refused a buffer once: draw straight to the window from then on
+    private int maxSamples; // the context's limit, asked once: a GL query each frame can stall the pipeline
 
     /// <summary>Samples of the buffer the frame now goes to (0: a single sample).</summary>
     public int Samples { get; private set; }
@@ -38,7 +39,12 @@ internal sealed class MultisampleTarget : IDisposable
             return false;
         }
 
-        samples = samples <= 1 ? 0 : Math.Min(samples, Math.Max(1, GlCalls.GetInteger(GlCalls.MaxSamples)));
+        if (samples > 1 && maxSamples == 0)
+        {
+            maxSamples = Math.Max(1, GlCalls.GetInteger(GlCalls.MaxSamples));
+        }
+
+        samples = samples <= 1 ? 0 : Math.Min(samples, maxSamples);
         var kept = framebuffer != 0 && samples == Samples && w == width && h == height;
         if (!kept)
         {
