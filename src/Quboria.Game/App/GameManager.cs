@@ -105,7 +105,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             case Popups.GameOver or Popups.LevelComplete or Popups.DailyChallengeComplete:
                 if (activePopUpObj.IsAlive())
                 {
-                    activePopUpObj!.SendMessage("On_Home_Btn_Click");
+                    activePopUpObj.SendMessage("On_Home_Btn_Click");
                 }
 
                 return;
@@ -151,7 +151,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
         if (activeScreenObj.IsAlive())
         {
-            activeScreenObj!.SendMessage("CloseThisScreen");
+            activeScreenObj.SendMessage("CloseThisScreen");
         }
 
         ActiveScreen = screen;
@@ -178,7 +178,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
         if (activePopUpObj.IsAlive())
         {
-            activePopUpObj!.SendMessage("CloseThisPopup");
+            activePopUpObj.SendMessage("CloseThisPopup");
         }
 
         activePopup = popup;

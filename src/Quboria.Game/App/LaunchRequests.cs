@@ -75,7 +75,7 @@ public sealed class LaunchRequests : Component
         gm.Show_Popup(popup);
         if (popup == Popups.GameOver && GameManager.activePopUpObj.IsAlive())
         {
-            GameManager.activePopUpObj!.SendMessage("SetText", GeneralRefrencesManager.OutOfSpace);
+            GameManager.activePopUpObj.SendMessage("SetText", GeneralRefrencesManager.OutOfSpace);
         }
     }
 

@@ -118,7 +118,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     // playing from level to level. Checked every frame without allocating.
     private void Follow_Screen()
     {
-        if (currentPiece is null || Find_Info(Music_Piece_For_Screen()) is not { } piece || piece.id == currentPiece)
+        if (currentPiece is null || GetSoundInfo(Music_Piece_For_Screen()) is not { } piece || piece.id == currentPiece)
         {
             return;
         }
@@ -131,19 +131,6 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
                 return;
             }
         }
-    }
-
-    private SoundInfo? Find_Info(string id)
-    {
-        for (var i = 0; i < soundInfos.Count; i++)
-        {
-            if (soundInfos[i].id == id)
-            {
-                return soundInfos[i];
-            }
-        }
-
-        return null;
     }
 
     public void Play(string id, bool loop, float playDelay)
@@ -167,7 +154,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
         }
 
         // The music plays its screen's piece; a table without that piece falls back to the music's own clip.
-        var clip = id == MusicId ? Find_Info(Music_Piece_For_Screen()) ?? info : info;
+        var clip = id == MusicId ? GetSoundInfo(Music_Piece_For_Screen()) ?? info : info;
         if (id == MusicId)
         {
             currentPiece = clip.id;
@@ -286,7 +273,20 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
         }
     }
 
-    public SoundInfo? GetSoundInfo(string id) => soundInfos.Find(s => s.id == id);
+    // A loop, not List.Find: the music follows the screen by this lookup every frame, and a
+    // capturing lambda would allocate each time.
+    public SoundInfo? GetSoundInfo(string id)
+    {
+        for (var i = 0; i < soundInfos.Count; i++)
+        {
+            if (soundInfos[i].id == id)
+            {
+                return soundInfos[i];
+            }
+        }
+
+        return null;
+    }
 
     public AudioSource CreateAudioSource(string id)
     {

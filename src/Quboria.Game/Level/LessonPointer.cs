@@ -25,7 +25,7 @@ public sealed class LessonPointer : Component
             return;
         }
 
-        var at = target!.Position;
+        var at = target.Position;
         GridManager.Place_On_Screen(Transform.GetChild(0), GridManager.Screen_Point(cam, at));
         GridManager.Place_On_Screen(Transform.GetChild(1), GridManager.Screen_Point(cam, at + GridManager.HandMarkOffset));
 

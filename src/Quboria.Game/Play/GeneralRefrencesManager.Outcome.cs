@@ -66,7 +66,7 @@ public sealed partial class GeneralRefrencesManager
         GameManager.Inst?.Show_Popup(Popups.GameOver);
         if (GameManager.activePopup == Popups.GameOver && GameManager.activePopUpObj.IsAlive())
         {
-            GameManager.activePopUpObj!.SendMessage("SetText", reason);
+            GameManager.activePopUpObj.SendMessage("SetText", reason);
         }
     }
 

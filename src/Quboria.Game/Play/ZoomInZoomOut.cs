@@ -38,9 +38,13 @@ public sealed class ZoomInZoomOut : SingletonComponent<ZoomInZoomOut>
         }
     }
 
+    /// <summary>True where the board can be zoomed: from <see cref="FirstZoomLevel"/> on, and in every daily challenge.</summary>
+    public static bool Zoom_Allowed() =>
+        GeneralDataManager.GameData.LevelNo >= FirstZoomLevel || (GeneralDataManager.Inst?.IsDailyChallenge ?? false);
+
     protected override void Update()
     {
-        if (GeneralDataManager.GameData.LevelNo < FirstZoomLevel && !(GeneralDataManager.Inst?.IsDailyChallenge ?? false))
+        if (!Zoom_Allowed())
         {
             return;
         }

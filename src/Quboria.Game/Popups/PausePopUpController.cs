@@ -43,8 +43,7 @@ public sealed class PausePopUpController : Component
         SoundSwitches.Show(sound, music, on, off);
         if (zoomKey is not null)
         {
-            var zooms = GeneralDataManager.GameData.LevelNo >= ZoomInZoomOut.FirstZoomLevel || (GeneralDataManager.Inst?.IsDailyChallenge ?? false);
-            zoomKey.Alpha = zooms ? 1f : UnavailableKeyAlpha;
+            zoomKey.Alpha = ZoomInZoomOut.Zoom_Allowed() ? 1f : UnavailableKeyAlpha;
         }
 
         if (dealText is not null)

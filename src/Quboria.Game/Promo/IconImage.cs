@@ -125,44 +125,12 @@ public static class IconImage
             return (width, height, rgba);
         }
 
-        var scale = (double)maxSide / Math.Max(width, height);
-        var w = Math.Max(1, (int)Math.Round(width * scale));
-        var h = Math.Max(1, (int)Math.Round(height * scale));
-        var output = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
+        var kept = new IconShrink(width, height, maxSide);
+        for (var y = 0; y < height; y++)
         {
-            int y0 = (int)((long)y * height / h), y1 = Math.Max(y0 + 1, (int)((long)(y + 1) * height / h));
-            for (var x = 0; x < w; x++)
-            {
-                int x0 = (int)((long)x * width / w), x1 = Math.Max(x0 + 1, (int)((long)(x + 1) * width / w));
-                long r = 0, g = 0, b = 0, a = 0;
-                for (var sy = y0; sy < y1; sy++)
-                {
-                    var row = sy * width * 4;
-                    for (var sx = x0; sx < x1; sx++)
-                    {
-                        var i = row + (sx * 4);
-                        long alpha = rgba[i + 3];
-                        r += rgba[i] * alpha;
-                        g += rgba[i + 1] * alpha;
-                        b += rgba[i + 2] * alpha;
-                        a += alpha;
-                    }
-                }
-
-                var o = ((y * w) + x) * 4;
-                var count = (y1 - y0) * (x1 - x0);
-                if (a > 0)
-                {
-                    output[o] = (byte)(r / a);
-                    output[o + 1] = (byte)(g / a);
-                    output[o + 2] = (byte)(b / a);
-                }
-
-                output[o + 3] = (byte)(a / count);
-            }
+            kept.Add_Row(y, rgba.AsSpan(y * width * 4, width * 4));
         }
 
-        return (w, h, output);
+        return (kept.Width, kept.Height, kept.Pixels);
     }
 }

@@ -17,24 +17,12 @@ internal static class IconPng
         var bits = png.Channels * png.Depth;
         var stride = ((width * bits) + 7) / 8;
         var step = Math.Max(1, bits / 8); // bytes between a byte and the one it is predicted from
-        var scale = Math.Min(1.0, (double)maxSide / Math.Max(width, height));
-        var outW = Math.Max(1, (int)Math.Round(width * scale));
-        var outH = Math.Max(1, (int)Math.Round(height * scale));
-        var column = Blocks(width, outW);
-        var rowOf = Blocks(height, outH);
-        var output = new byte[outW * outH * 4];
-        var sums = new long[outW * 4];
+        var kept = new IconShrink(width, height, maxSide);
         var rgba = new byte[width * 4];
         var row = new byte[stride];
         var previous = new byte[stride];
         var palette = Palette(bytes, png);
         var key = TransparentKey(bytes, png);
-        var shrinking = outW != width || outH != height;
-        var span = new int[outW];
-        foreach (var k in column)
-        {
-            span[k]++;
-        }
 
         using var z = new ZLibStream(new IconHeader.PartsStream(bytes, png.Data), CompressionMode.Decompress);
         var filter = new byte[1];
@@ -51,20 +39,7 @@ internal static class IconPng
                 }
 
                 ToRgba(row, rgba, png, palette, key);
-                if (!shrinking)
-                {
-                    rgba.CopyTo(output.AsSpan(y * width * 4));
-                }
-                else
-                {
-                    Accumulate(rgba, column, sums);
-                    if (y + 1 == height || rowOf[y + 1] != rowOf[y])
-                    {
-                        var y0 = Array.IndexOf(rowOf, rowOf[y]);
-                        Emit(sums, span, y + 1 - y0, output.AsSpan(rowOf[y] * outW * 4, outW * 4));
-                        Array.Clear(sums);
-                    }
-                }
+                kept.Add_Row(y, rgba);
 
                 (row, previous) = (previous, row);
             }
@@ -75,23 +50,7 @@ internal static class IconPng
             return null;
         }
 
-        return (outW, outH, output);
-    }
-
-    // Which kept pixel each source pixel falls in: the same blocks IconImage.Shrink averages.
-    private static int[] Blocks(int source, int kept)
-    {
-        var of = new int[source];
-        for (var k = 0; k < kept; k++)
-        {
-            int from = (int)((long)k * source / kept), to = Math.Max(from + 1, (int)((long)(k + 1) * source / kept));
-            for (var s = from; s < to && s < source; s++)
-            {
-                of[s] = k;
-            }
-        }
-
-        return of;
+        return (kept.Width, kept.Height, kept.Pixels);
     }
 
     private static bool Unfilter(byte type, Span<byte> row, ReadOnlySpan<byte> up, int step)
@@ -241,39 +200,5 @@ internal static class IconPng
             2 when length >= 6 => [Key(0), Key(1), Key(2)],
             _ => [],
         };
-    }
-
-    private static void Accumulate(ReadOnlySpan<byte> rgba, int[] column, long[] sums)
-    {
-        for (var x = 0; x < column.Length; x++)
-        {
-            var i = x * 4;
-            long a = rgba[i + 3];
-            var s = column[x] * 4;
-            sums[s] += rgba[i] * a;
-            sums[s + 1] += rgba[i + 1] * a;
-            sums[s + 2] += rgba[i + 2] * a;
-            sums[s + 3] += a;
-        }
-    }
-
-    // One kept row from its sums; span[k] is how many source columns kept column k covers.
-    private static void Emit(long[] sums, int[] span, int rows, Span<byte> output)
-    {
-        var kept = output.Length / 4;
-        for (var k = 0; k < kept; k++)
-        {
-            var count = (long)rows * span[k];
-            var s = k * 4;
-            var a = sums[s + 3];
-            if (a > 0)
-            {
-                output[s] = (byte)(sums[s] / a);
-                output[s + 1] = (byte)(sums[s + 1] / a);
-                output[s + 2] = (byte)(sums[s + 2] / a);
-            }
-
-            output[s + 3] = (byte)(a / count);
-        }
     }
 }

@@ -105,7 +105,7 @@ public abstract class MoreGamesEntry : Component
             shown = texture;
             if (gameIcon.IsAlive())
             {
-                gameIcon!.Texture = texture;
+                gameIcon.Texture = texture;
                 gameIcon.Color = Color.White;
             }
 

@@ -35,7 +35,7 @@ public static class SoundTable
         ("tresure_open", SoundType.SoundEffect, 1f),
         ("CoinCollect", SoundType.SoundEffect, 0.8f),
         ("game_over", SoundType.SoundEffect, 1f),
-        ("clock_tick", SoundType.SoundEffect, 0.7f),
+        (TimerController.TickSound, SoundType.SoundEffect, 0.7f),
     ];
 
     public static List<SoundInfo> Build(ResourceLibrary resources)

@@ -119,7 +119,7 @@ public sealed class TimerController : SingletonComponent<TimerController>
         gm?.Show_Popup(Popups.GameOver);
         if (GameManager.activePopup == Popups.GameOver && GameManager.activePopUpObj.IsAlive())
         {
-            GameManager.activePopUpObj!.SendMessage("SetText", OutOfTime);
+            GameManager.activePopUpObj.SendMessage("SetText", OutOfTime);
         }
     }
 
