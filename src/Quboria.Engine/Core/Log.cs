@@ -73,9 +73,6 @@ public static class Log
         {
             switch (c)
             {
-                case '\t':
-                    sb.Append(c);
-                    break;
                 case '\n':
                     sb.Append("\\n");
                     break;

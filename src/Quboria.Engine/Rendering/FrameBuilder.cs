@@ -128,7 +128,7 @@ public static class FrameBuilder
 
         foreach (var r in state.Meshes)
         {
-            if (InMask(mask, r) && (clip is null || Under(r.Transform, clip) == inside))
+            if (InPass(mask, r, clip, inside))
             {
                 var world = r.Transform.LocalToWorldMatrix;
                 var m = r.SharedMaterial;
@@ -138,7 +138,7 @@ public static class FrameBuilder
 
         foreach (var s in state.SpriteList)
         {
-            if (InMask(mask, s) && (clip is null || Under(s.Transform, clip) == inside))
+            if (InPass(mask, s, clip, inside))
             {
                 var cache = Sprites.GetValue(s, static _ => new SpriteCache());
                 var (mesh, tint) = cache.Update(s);
@@ -151,7 +151,7 @@ public static class FrameBuilder
         var billboard = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
         foreach (var ps in state.Particles)
         {
-            if (!InMask(mask, ps) || (clip is not null && Under(ps.Transform, clip) != inside))
+            if (!InPass(mask, ps, clip, inside))
             {
                 continue;
             }
@@ -197,6 +197,10 @@ public static class FrameBuilder
     }
 
     private static bool InMask(int mask, Component c) => (mask & (1 << c.GameObject.Layer)) != 0;
+
+    // In the camera's mask and on this side of the clip subtree (every side when there is none).
+    private static bool InPass(int mask, Component c, Transform? clip, bool inside) =>
+        InMask(mask, c) && (clip is null || Under(c.Transform, clip) == inside);
 
     private static float Depth(in Matrix4x4 view, Vector3 p) => Vector3.Transform(p, view).Z;
 

@@ -50,7 +50,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         this.clockMs = clockMs ?? (() => Environment.TickCount64);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         Load();
-        SweepStaleTemps();
+        if (!ReadOnly)
+        {
+            StoreFiles.SweepStaleTemps(Path);
+        }
     }
 
     /// <summary>Full path of the preference file.</summary>
@@ -325,14 +328,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             UnauthorizedAccessException => "folder is read-only",
             _ => "the data folder cannot be written",
         };
-    }
-
-    private void SweepStaleTemps()
-    {
-        if (!ReadOnly)
-        {
-            StoreFiles.SweepStaleTemps(Path);
-        }
     }
 
     /// <summary>Writes a file so that readers see either the old or the new content, never a mix.</summary>

@@ -49,10 +49,6 @@ public static class KeptAside
         return null;
     }
 
-    /// <summary>Glob of the names kept copies of <paramref name="path"/> get.</summary>
-    public static string Pattern(string path) =>
-        Path.GetFileNameWithoutExtension(path) + ".corrupt-*" + Path.GetExtension(path);
-
     private static IEnumerable<string> Names(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;

@@ -6,29 +6,28 @@ namespace Quboria.Engine.Tests.UiToolkit;
 public class ScriptOrderTests
 {
     // Logical text, then the expected result, both as code points.
-    public static TheoryData<string, string, string> Shaped => new()
+    public static TheoryData<string, string> Shaped => new()
     {
         // seen-lam-alef-meem: seen starts, lam+alef fuse (joined to seen: final ligature), meem after alef stands alone.
-        { "salam", "\u0633\u0644\u0627\u0645", "\uFEB3\uFEFC\uFEE1" },
+        { "\u0633\u0644\u0627\u0645", "\uFEB3\uFEFC\uFEE1" },
         // meem-reh-hah-beh-alef: reh never joins forward, so hah starts a new join.
-        { "marhaba", "\u0645\u0631\u062D\u0628\u0627", "\uFEE3\uFEAE\uFEA3\uFE92\uFE8E" },
+        { "\u0645\u0631\u062D\u0628\u0627", "\uFEE3\uFEAE\uFEA3\uFE92\uFE8E" },
         // A lone lam-alef at a word's start is the isolated ligature.
-        { "la", "\u0644\u0627", "\uFEFB" },
+        { "\u0644\u0627", "\uFEFB" },
         // beh with a shadda on it: the mark is transparent, beh still joins to the teh after it.
-        { "mark", "\u0628\u0651\u062A", "\uFE91\u0651\uFE96" },
+        { "\u0628\u0651\u062A", "\uFE91\u0651\uFE96" },
         // hamza joins nothing; the alef after it stands alone.
-        { "hamza", "\u0628\u0621\u0627", "\uFE8F\u0621\uFE8D" },
+        { "\u0628\u0621\u0627", "\uFE8F\u0621\uFE8D" },
         // A space breaks the join; Latin passes through.
-        { "two words", "\u0628\u0628 \u0628 x", "\uFE91\uFE90 \uFE8F x" },
+        { "\u0628\u0628 \u0628 x", "\uFE91\uFE90 \uFE8F x" },
         // Persian keheh and farsi yeh.
-        { "persian", "\u06A9\u06CC", "\uFB90\uFBFD" },
+        { "\u06A9\u06CC", "\uFB90\uFBFD" },
     };
 
     [Theory]
     [MemberData(nameof(Shaped))]
-    public void Arabic_letters_take_their_joined_forms(string name, string logical, string expected)
+    public void Arabic_letters_take_their_joined_forms(string logical, string expected)
     {
-        Assert.True(name.Length > 0);
         Assert.Equal(Hex(expected), Hex(ArabicShaping.Shape(logical)));
     }
 

@@ -112,7 +112,7 @@ public class TextScriptsTests
             Assert.True(baseline.Y + font.Chain.Ascender(48) <= 65.01f && baseline.Y + font.Chain.Descender(48) >= -65.01f, $"{name}: '{line}' leaves the rectangle");
         }
 
-        // What is shown is the start of the text (in logical order), cut between characters.
+        // Cuts fall between characters: no half of a surrogate pair is left to show as U+FFFD.
         var shown = string.Concat(lines.Select(l => l.Text)).Replace("\u2026", "", StringComparison.Ordinal);
         Assert.True(shown.EnumerateRunes().All(r => r.Value != 0xFFFD), name);
     }
