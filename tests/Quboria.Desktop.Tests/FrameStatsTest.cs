@@ -18,7 +18,7 @@ public sealed class FrameStatsTest
             var runs = new[] { Path.Combine(root, "out", "frames.tsv"), Path.Combine(blocked, "frames.tsv") }.Select((stats, i) => Task.Run(() =>
             {
                 var dir = Path.Combine(root, "data" + i);
-                var result = WindowSmokeTest.RunGame(display!.Display, "--data-dir", dir, "--screenshot", Path.Combine(dir, "s.png"), "--after", "2", "--frame-stats", stats);
+                var result = GameProgram.Run(display!.Display, "--data-dir", dir, "--screenshot", Path.Combine(dir, "s.png"), "--after", "2", "--frame-stats", stats);
                 return (result.ExitCode, result.Output, Shot: File.Exists(Path.Combine(dir, "s.png")));
             })).ToArray();
             var (written, unwritable) = (runs[0].GetAwaiter().GetResult(), runs[1].GetAwaiter().GetResult());

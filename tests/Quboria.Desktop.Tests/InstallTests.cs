@@ -80,10 +80,7 @@ public sealed class InstallTests : IDisposable
     [Fact]
     public void The_program_reports_the_version_the_build_sets()
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        info.ArgumentList.Add(GameProgram.Locate());
-        info.ArgumentList.Add("--version");
-        using var game = Process.Start(info)!;
+        using var game = Process.Start(GameProgram.StartInfo(Environment.GetEnvironmentVariable("DISPLAY"), "--version"))!;
         var text = game.StandardOutput.ReadToEnd().Trim();
         Assert.True(game.WaitForExit(60_000));
         Assert.Equal(0, game.ExitCode);

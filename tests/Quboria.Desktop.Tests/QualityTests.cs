@@ -73,7 +73,7 @@ public sealed class QualityTests
         }
 
         var shot = Path.Combine(dir, "shot.png");
-        var (exit, output) = WindowSmokeTest.RunGame(display, "--data-dir", dir, "--offline", "--screenshot", shot, "--after", "3", "--size", "540x960");
+        var (exit, output) = GameProgram.Run(display, "--data-dir", dir, "--offline", "--screenshot", shot, "--after", "3", "--size", "540x960");
         Assert.True(exit == 0 && File.Exists(shot), $"{name}: exit code {exit}. Output:\n{output}");
         return (name, PngImage.Read(shot), File.ReadAllText(Path.Combine(dir, "quboria.log")));
     }

@@ -154,7 +154,7 @@ public sealed class RestTests
                 Directory.CreateDirectory(dir);
                 File.WriteAllText(Path.Combine(dir, "prefs.json"), r.Prefs);
                 var shot = Path.Combine(dir, "home.png");
-                var (exit, output) = WindowSmokeTest.RunGame(display!.Display, "--data-dir", dir, "--offline", "--check-parts", "--screenshot", shot, "--after", "12", "--size", "540x960");
+                var (exit, output) = GameProgram.Run(display!.Display, "--data-dir", dir, "--offline", "--check-parts", "--screenshot", shot, "--after", "12", "--size", "540x960");
                 return (r.Name, exit, output, shot, Path.Combine(dir, "home-whole.png"), Path.Combine(dir, "quboria.log"));
             })).ToArray();
 

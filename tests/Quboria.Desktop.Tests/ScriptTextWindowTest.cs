@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
 using Quboria.Desktop.Hosting;
 using Quboria.Desktop.Launch;
@@ -52,7 +50,7 @@ public sealed class ScriptTextWindowTest
 
             var boxes = Name_Boxes(probeData);
             var shot = Path.Combine(root, "shot.png");
-            var (exitCode, output) = Run(display!.Display, "--data-dir", windowData, "--offline", "--show", "MoregameScreen",
+            var (exitCode, output) = GameProgram.RunWithin(TimeSpan.FromSeconds(120), display!.Display, "--data-dir", windowData, "--offline", "--show", "MoregameScreen",
                 "--screenshot", shot, "--after", "9", "--size", $"{Width}x{Height}");
             Assert.True(exitCode == 0 && File.Exists(shot), $"Exit code {exitCode}. Output:\n{output}");
             Assert.DoesNotContain("[ERROR]", output, StringComparison.Ordinal);
@@ -121,45 +119,5 @@ public sealed class ScriptTextWindowTest
         }
 
         return count;
-    }
-
-    private static (int ExitCode, string Output) Run(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(GameProgram.Locate());
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment["DISPLAY"] = display;
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var output = new StringBuilder();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, $"Timed out.\n{output}");
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, output.ToString());
-
-        void Append(string? line)
-        {
-            if (line is not null)
-            {
-                lock (output)
-                {
-                    output.AppendLine(line);
-                }
-            }
-        }
     }
 }

@@ -107,16 +107,7 @@ public sealed class StoreAcrossKillsTest
 
     private static Process Start(string display, string dataDir)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(GameProgram.Locate());
-        foreach (var a in new[] { "--autoplay", "--data-dir", dataDir, "--size", "360x640" })
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment["DISPLAY"] = display;
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var process = Process.Start(info)!;
+        var process = Process.Start(GameProgram.StartInfo(display, "--autoplay", "--data-dir", dataDir, "--size", "360x640"))!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();

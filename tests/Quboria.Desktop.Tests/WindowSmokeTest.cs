@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace Quboria.Desktop.Tests;
 
 /// <summary>
@@ -11,8 +8,6 @@ namespace Quboria.Desktop.Tests;
 [Trait("Category", "Slow")]
 public sealed class WindowSmokeTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-
     [SkippableFact]
     public void Game_renders_a_frame_saves_it_and_quits_cleanly()
     {
@@ -24,7 +19,7 @@ public sealed class WindowSmokeTest
         try
         {
             var shot = Path.Combine(dataDir, "shot.png");
-            var (exitCode, output) = RunGame(display!.Display, "--data-dir", dataDir, "--screenshot", shot, "--after", "3", "--size", "540x960");
+            var (exitCode, output) = GameProgram.Run(display!.Display, "--data-dir", dataDir, "--screenshot", shot, "--after", "3", "--size", "540x960");
 
             Assert.True(exitCode == 0, $"Exit code {exitCode}. Output:\n{output}");
             Assert.True(File.Exists(shot), "No screenshot. Output:\n" + output);
@@ -74,7 +69,7 @@ public sealed class WindowSmokeTest
         {
             var shot = Path.Combine(dataDir, "board.png");
             var after = ((frames - 0.5) / 60).ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
-            var (exitCode, output) = RunGame(display!.Display, "--data-dir", dataDir, "--autoplay", "--offline", "--screenshot", shot, "--after", after,
+            var (exitCode, output) = GameProgram.Run(display!.Display, "--data-dir", dataDir, "--autoplay", "--offline", "--screenshot", shot, "--after", after,
                 "--size", $"{BoardProbe.Width}x{BoardProbe.Height}");
             Assert.True(exitCode == 0 && File.Exists(shot), $"Exit code {exitCode}. Output:\n{output}");
             Assert.DoesNotContain("[ERROR]", output, StringComparison.Ordinal);
@@ -112,61 +107,12 @@ public sealed class WindowSmokeTest
     public void Without_a_display_the_program_says_so_in_one_line_and_exits_with_status_two()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for Linux");
-        var (exitCode, output) = RunGame(null, "--size", "540x960");
+        var (exitCode, output) = GameProgram.Run(null, "--size", "540x960");
 
         Assert.Equal(2, exitCode);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("DISPLAY", lines[0], StringComparison.Ordinal);
         Assert.Contains("xvfb-run", lines[0], StringComparison.Ordinal);
-    }
-
-    internal static (int ExitCode, string Output) RunGame(string? display, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(GameProgram.Locate());
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        if (display is null)
-        {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        else
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var output = new StringBuilder();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, $"Timed out after {Timeout.TotalSeconds} s.\n{output}");
-        }
-
-        process.WaitForExit(); // drains the output readers
-        return (process.ExitCode, output.ToString());
-
-        void Append(string? line)
-        {
-            if (line is not null)
-            {
-                lock (output)
-                {
-                    output.AppendLine(line);
-                }
-            }
-        }
     }
 }

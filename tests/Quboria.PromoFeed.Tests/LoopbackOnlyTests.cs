@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
+using Quboria.Testing;
 
 namespace Quboria.PromoFeed.Tests;
 
@@ -28,7 +29,7 @@ public sealed class LoopbackOnlyTests : IDisposable
     [MemberData(nameof(Refused))]
     public async Task An_address_off_loopback_or_https_refuses_to_start_with_one_clear_line(string urls, string why)
     {
-        var ports = new object[] { FeedProcess.FreePort(), FeedProcess.FreePort() };
+        var ports = new object[] { LoopbackPort.Free(), LoopbackPort.Free() };
         using var feed = FeedProcess.Start(folder, string.Format(System.Globalization.CultureInfo.InvariantCulture, urls, ports));
         Assert.Equal(1, await feed.ExitAsync());
         var line = Assert.Single(feed.Errors);
@@ -40,7 +41,7 @@ public sealed class LoopbackOnlyTests : IDisposable
     [Fact]
     public async Task Endpoints_from_the_environment_or_a_settings_file_open_no_socket()
     {
-        var stray = Enumerable.Range(0, 5).Select(_ => FeedProcess.FreePort()).ToArray();
+        var stray = Enumerable.Range(0, 5).Select(_ => LoopbackPort.Free()).ToArray();
         File.WriteAllText(Path.Combine(folder, "appsettings.json"), "{\"Kestrel\":{\"Endpoints\":{\"File\":{\"Url\":\"http://0.0.0.0:" + stray[4] + "\"}}},\"urls\":\"http://0.0.0.0:" + stray[4] + "\"}");
         var environment = new Dictionary<string, string>
         {

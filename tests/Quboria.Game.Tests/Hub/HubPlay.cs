@@ -1,6 +1,7 @@
 using Quboria.Engine;
 using Quboria.Engine.Hosting;
 using Quboria.Engine.UI;
+using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Hub;
 
@@ -108,4 +109,22 @@ public static class HubVideo
         Assert.True(h.Host.RunUntil(() => h.Ads.ShowingCard is not null, 5f), "no video came");
         Assert.True(h.Host.RunUntil(paid, h.Ads.PlaySeconds + 3f), "the video's reward never came");
     }
+}
+
+/// <summary>The theme picker opened from the home screen, with every entry drawn.</summary>
+public static class HubThemes
+{
+    public static SkinPopUpController Open_Themes(this HubPlay h)
+    {
+        h.Settle();
+        h.Tap("ThemeButton");
+        var popup = h.Until_Popup<SkinPopUpController>(Popups.SelectTheme);
+        Assert.True(h.Host.RunUntil(() => popup.contentParent!.ChildCount == ThemeTable.All.Count && popup.CurrentCubeItem is not null, 1f));
+        h.Host.Step(2);
+        return popup;
+    }
+
+    /// <summary>The picker's entry for theme n (numbered from 1).</summary>
+    public static SkinItemController Entry(this SkinPopUpController popup, int n) =>
+        popup.contentParent!.Find(n.ToString(System.Globalization.CultureInfo.InvariantCulture))!.GameObject.GetComponent<SkinItemController>()!;
 }

@@ -17,19 +17,6 @@ public sealed class ThemeTests
     public void The_next_theme_costs_more_as_more_are_unlocked(int unlocked, int price) =>
         Assert.Equal(price, SkinPopUpController.Price_For(unlocked));
 
-    private static SkinPopUpController Open_Themes(HubPlay h)
-    {
-        h.Settle();
-        h.Tap("ThemeButton");
-        var popup = h.Until_Popup<SkinPopUpController>(Popups.SelectTheme);
-        Assert.True(h.Host.RunUntil(() => popup.contentParent!.ChildCount == ThemeTable.All.Count && popup.CurrentCubeItem is not null, 1f));
-        h.Host.Step(2);
-        return popup;
-    }
-
-    private static SkinItemController Entry(SkinPopUpController popup, int n) =>
-        popup.contentParent!.Find(n.ToString(System.Globalization.CultureInfo.InvariantCulture))!.GameObject.GetComponent<SkinItemController>()!;
-
     [Fact]
     public void At_least_eight_themes_each_with_a_backdrop_a_plate_and_HUD_colours()
     {
@@ -46,11 +33,11 @@ public sealed class ThemeTests
     public void Buying_draws_a_locked_theme_applies_it_and_the_game_screen_is_drawn_in_it()
     {
         using var h = new HubPlay("{\"Coins\":1000,\"DailyRewardOpenDate\":\"23/12/2026\"}");
-        var popup = Open_Themes(h);
+        var popup = h.Open_Themes();
         Assert.Equal("400", popup.buyBtnAmountText!.Value);
         Assert.Equal("1000", popup.coinText!.Value);
-        Assert.True(Entry(popup, 1).lockObj is { ActiveSelf: false });
-        Assert.All(Enumerable.Range(2, ThemeTable.All.Count - 1), n => Assert.True(Entry(popup, n).Is_Locked));
+        Assert.True(popup.Entry(1).lockObj is { ActiveSelf: false });
+        Assert.All(Enumerable.Range(2, ThemeTable.All.Count - 1), n => Assert.True(popup.Entry(n).Is_Locked));
 
         h.Tap("BuyButton");
         Assert.Equal(600, h.Data.Coins);
@@ -63,9 +50,9 @@ public sealed class ThemeTests
         var won = h.Data.UnlockedSkinList[1];
         Assert.True(h.Host.RunUntil(() => !popup.IsDrawing, 4f), "the draw never landed");
         Assert.Equal((won, "400", "600"), (h.Data.BgNumber, popup.buyBtnAmountText.Value, popup.coinText.Value));
-        Assert.False(Entry(popup, won).Is_Locked);
-        Assert.True(Entry(popup, won).outLine!.ActiveSelf);
-        Assert.False(Entry(popup, 1).outLine!.ActiveSelf);
+        Assert.False(popup.Entry(won).Is_Locked);
+        Assert.True(popup.Entry(won).outLine!.ActiveSelf);
+        Assert.False(popup.Entry(1).outLine!.ActiveSelf);
 
         // The game screen: backdrop, tray plate, header and title all take the theme.
         h.Tap("CloseButton");
@@ -85,7 +72,7 @@ public sealed class ThemeTests
     public void The_second_unlock_still_costs_400_the_third_600_and_without_coins_nothing_is_spent()
     {
         using var h = new HubPlay("{\"Coins\":900,\"UnlockedSkinList\":[1,4],\"DailyRewardOpenDate\":\"23/12/2026\"}");
-        var popup = Open_Themes(h);
+        var popup = h.Open_Themes();
         Assert.Equal("400", popup.buyBtnAmountText!.Value);
         h.Tap("BuyButton");
         Assert.True(h.Host.RunUntil(() => !popup.IsDrawing, 4f));
@@ -100,7 +87,7 @@ public sealed class ThemeTests
     {
         var all = string.Join(",", Enumerable.Range(1, ThemeTable.All.Count));
         using var h = new HubPlay("{\"Coins\":5000,\"UnlockedSkinList\":[" + all + "],\"DailyRewardOpenDate\":\"23/12/2026\"}");
-        Open_Themes(h);
+        h.Open_Themes();
         h.Tap("BuyButton");
         Assert.Contains(SkinPopUpController.AllUnlocked, h.Toasts);
         h.Tap("WatchAdButton");
@@ -114,7 +101,7 @@ public sealed class ThemeTests
     public void A_video_unlocks_one_theme_and_a_tap_picks_it_for_the_next_game_screen()
     {
         using var h = new HubPlay("{\"Coins\":0,\"UnlockedSkinList\":[1,3],\"DailyRewardOpenDate\":\"23/12/2026\"}");
-        var popup = Open_Themes(h);
+        var popup = h.Open_Themes();
         h.Tap("WatchAdButton");
         h.Watch_Video();
         Assert.True(popup.IsDrawing || h.Data.UnlockedSkinList.Count == 3);
@@ -126,15 +113,15 @@ public sealed class ThemeTests
         var chosen = h.Data.BgNumber;
         var backdrop = h.Manager.background!.Color;
         var clicks = h.Host.Audio.Playbacks.Count(p => p.Clip.Name == "btn_click");
-        h.Tap(Entry(popup, locked).GetComponent<Engine.UI.Button>()!);
-        h.Tap(Entry(popup, chosen).GetComponent<Engine.UI.Button>()!);
+        h.Tap(popup.Entry(locked).GetComponent<Engine.UI.Button>()!);
+        h.Tap(popup.Entry(chosen).GetComponent<Engine.UI.Button>()!);
         Assert.Equal(chosen, h.Data.BgNumber);
         Assert.Equal(clicks + 2, h.Host.Audio.Playbacks.Count(p => p.Clip.Name == "btn_click"));
         var other = h.Data.UnlockedSkinList.First(n => n != chosen);
-        h.Tap(Entry(popup, other).GetComponent<Engine.UI.Button>()!);
+        h.Tap(popup.Entry(other).GetComponent<Engine.UI.Button>()!);
         Assert.Equal(other, h.Data.BgNumber);
-        Assert.True(Entry(popup, other).outLine!.ActiveSelf);
-        Assert.False(Entry(popup, chosen).outLine!.ActiveSelf);
+        Assert.True(popup.Entry(other).outLine!.ActiveSelf);
+        Assert.False(popup.Entry(chosen).outLine!.ActiveSelf);
         Assert.Equal(backdrop, h.Manager.background.Color);
     }
 

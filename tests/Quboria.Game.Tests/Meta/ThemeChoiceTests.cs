@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quboria.Game.Scene;
 using Quboria.Game.Tests.Hub;
 
@@ -6,33 +5,20 @@ namespace Quboria.Game.Tests.Meta;
 
 public sealed class ThemeChoiceTests
 {
-    private static SkinPopUpController Open_Themes(HubPlay h)
-    {
-        h.Settle();
-        h.Tap("ThemeButton");
-        var popup = h.Until_Popup<SkinPopUpController>(Popups.SelectTheme);
-        Assert.True(h.Host.RunUntil(() => popup.contentParent!.ChildCount == ThemeTable.All.Count && popup.CurrentCubeItem is not null, 1f));
-        h.Host.Step(2);
-        return popup;
-    }
-
-    private static SkinItemController Entry(SkinPopUpController popup, int n) =>
-        popup.contentParent!.Find(n.ToString(CultureInfo.InvariantCulture))!.GameObject.GetComponent<SkinItemController>()!;
-
     [Fact]
     public void Tapping_a_locked_theme_neither_selects_nor_stores_it()
     {
         using var h = new HubPlay("{\"UnlockedSkinList\":[1,3],\"BgNumber\":3,\"DailyRewardOpenDate\":\"23/12/2026\"}");
-        var popup = Open_Themes(h);
+        var popup = h.Open_Themes();
         var chosen = popup.CurrentCubeItem;
-        h.Tap(Entry(popup, 2).GetComponent<Engine.UI.Button>()!);
+        h.Tap(popup.Entry(2).GetComponent<Engine.UI.Button>()!);
         h.Host.Step(2);
 
         Assert.Equal(3, h.Data.BgNumber);
         Assert.Equal(3, h.Stored.BgNumber);
         Assert.Same(chosen, popup.CurrentCubeItem);
-        Assert.False(Entry(popup, 2).outLine!.ActiveSelf);
-        Assert.True(Entry(popup, 3).outLine!.ActiveSelf);
+        Assert.False(popup.Entry(2).outLine!.ActiveSelf);
+        Assert.True(popup.Entry(3).outLine!.ActiveSelf);
     }
 
     // The next theme's price in hand is enough; one coin short buys nothing.
@@ -42,7 +28,7 @@ public sealed class ThemeChoiceTests
     public void A_theme_is_bought_with_exactly_its_price(int coins, bool bought)
     {
         using var h = new HubPlay("{\"Coins\":" + coins + ",\"UnlockedSkinList\":[1,4],\"DailyRewardOpenDate\":\"23/12/2026\"}");
-        var popup = Open_Themes(h);
+        var popup = h.Open_Themes();
         Assert.Equal("400", popup.buyBtnAmountText!.Value);
         h.Tap("BuyButton");
         Assert.True(h.Host.RunUntil(() => !popup.IsDrawing, 4f));

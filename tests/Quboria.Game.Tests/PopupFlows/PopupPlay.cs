@@ -48,11 +48,7 @@ public static class PopupPlay
             p.Host.RunUntil(() => p.Grm.worldNoClickPanal is { ActiveSelf: false }, 5f);
             var waiting = p.Collector;
             var tiles = p.Reachable_All();
-            var pick = tiles
-                .GroupBy(t => t.Name)
-                .Where(g => g.Count() + waiting.Count(n => n == g.Key) >= 3)
-                .OrderByDescending(g => waiting.Count(n => n == g.Key))
-                .FirstOrDefault()?.First();
+            var pick = Completing_Pick(p, tiles);
             if (pick is null && waiting.Count <= 3)
             {
                 pick = tiles.OrderByDescending(t => tiles.Count(u => u.Name == t.Name)).FirstOrDefault();
@@ -99,8 +95,22 @@ public static class PopupPlay
         return GameManager.activePopUpObj!.GetComponent<GameOverPopUpController>()!;
     }
 
-    // A drag across the middle turns the board to show other tiles.
-    private static void Turn(BoardPlay p, int i)
+    /// <summary>
+    /// A reachable tile whose picture can be made a triple now (counting those already waiting),
+    /// the one with most already waiting first; null when no picture has all three in reach.
+    /// </summary>
+    public static ElementController? Completing_Pick(BoardPlay p, List<ElementController> reachable)
+    {
+        var waiting = p.Collector;
+        return reachable
+            .GroupBy(t => t.Name)
+            .Where(g => g.Count() + waiting.Count(n => n == g.Key) >= 3)
+            .OrderByDescending(g => waiting.Count(n => n == g.Key))
+            .FirstOrDefault()?.First();
+    }
+
+    /// <summary>A drag across the middle turns the board to show other tiles (alternating sides by i).</summary>
+    public static void Turn(BoardPlay p, int i)
     {
         var w = p.Host.Platform.ScreenWidth;
         var h = p.Host.Platform.ScreenHeight;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using Quboria.Engine;
 using Quboria.Engine.UI;
@@ -229,16 +228,10 @@ public sealed class WinSettlementTests
         {
             Assert.True(i < 300, "the board was not played down to its last tile");
             p.Host.RunUntil(() => p.Grm.worldNoClickPanal is { ActiveSelf: false }, 5f);
-            var waiting = p.Collector;
-            var tiles = p.Reachable_All();
-            var pick = tiles
-                .GroupBy(t => t.Name)
-                .Where(g => g.Count() + waiting.Count(n => n == g.Key) >= 3)
-                .OrderByDescending(g => waiting.Count(n => n == g.Key))
-                .FirstOrDefault()?.First();
+            var pick = PopupPlay.Completing_Pick(p, p.Reachable_All());
             if (pick is null)
             {
-                Turn(p, i);
+                PopupPlay.Turn(p, i);
                 continue;
             }
 
@@ -255,19 +248,10 @@ public sealed class WinSettlementTests
         for (var i = 0; p.Reachable_All().Count == 0; i++)
         {
             Assert.True(i < 20, "the last tile is out of reach");
-            Turn(p, i);
+            PopupPlay.Turn(p, i);
         }
 
         p.Tap(p.Reachable_All()[0]);
-    }
-
-    private static void Turn(BoardPlay p, int i)
-    {
-        var w = p.Host.Platform.ScreenWidth;
-        var h = p.Host.Platform.ScreenHeight;
-        var dx = w * 0.15f * (i % 2 == 0 ? 1 : -1);
-        p.Host.Drag(new Vector2((w / 2f) - dx, h * 0.45f), new Vector2((w / 2f) + dx, h * 0.47f), 8);
-        p.Host.Step(3);
     }
 
     // The record before the last tap with the whole win applied once, written as the game writes it.

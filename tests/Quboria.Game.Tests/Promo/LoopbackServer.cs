@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Quboria.Testing;
 
 namespace Quboria.Game.Tests.Promo;
 
@@ -14,7 +14,7 @@ public sealed class LoopbackServer : IDisposable
 
     public LoopbackServer()
     {
-        Port = FreePort();
+        Port = LoopbackPort.Free();
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         listener.Start();
         _ = Task.Run(AcceptLoop);
@@ -30,15 +30,6 @@ public sealed class LoopbackServer : IDisposable
     public ConcurrentQueue<(string Path, string Body)> Requests { get; } = new();
 
     public int CountOf(string path) => Requests.Count(r => r.Path == path);
-
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     public void On(string path, Func<HttpListenerContext, Task> handler) => routes[path] = handler;
 

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Quboria.PromoFeed;
+using Quboria.Testing;
 
 namespace Quboria.Game.Tests.Promo;
 
@@ -7,7 +8,7 @@ namespace Quboria.Game.Tests.Promo;
 public sealed class PromoFeedServiceTests : IAsyncLifetime
 {
     private readonly string sandbox = PromoFixture.NewSandbox();
-    private readonly int port = LoopbackServer.FreePort();
+    private readonly int port = LoopbackPort.Free();
     private WebApplication? app;
 
     private string FeedUrl => $"http://127.0.0.1:{port}{FeedApp.FeedPath}";
