@@ -9,6 +9,8 @@ secs=$1
 dll=${2:-"$here/src/Quboria.Desktop/bin/Release/net10.0/Quboria.dll"}
 export LIBGL_ALWAYS_SOFTWARE=${LIBGL_ALWAYS_SOFTWARE:-1}
 work=$(mktemp -d)
+# A failed step under set -e still removes the folder and stops what this script started.
+trap 'kill $(jobs -p) 2>/dev/null || true; rm -rf "$work"' EXIT
 echo "load average at the start $(cut -d' ' -f1-3 /proc/loadavg)"
 dotnet "$dll" --autoplay --data-dir "$work" --frame-stats "$work/frames.tsv" >/dev/null 2>"$work/stderr" &
 pid=$!
@@ -28,4 +30,3 @@ awk '!/^#/ {
     for (i = 0; i <= last; i++) { printf "minute %d: %d frames, %d over 33 ms, %d over 50 ms, %d at rest\n", i + 1, n[i], o33[i], o50[i], rest[i]; t33 += o33[i]; t50 += o50[i]; tn += n[i] }
     printf "all: %d frames after the first second, %d over 33 ms, %d over 50 ms; slowest %.1f ms at %.1f s\n", tn, t33, t50, worst, at
   }' "$work/frames.tsv"
-rm -rf "$work"

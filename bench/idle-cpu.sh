@@ -15,6 +15,8 @@ shift $(( $# < 4 ? $# : 4 )); [ "${1:-}" = "--" ] && shift
 extra=("$@")
 export LIBGL_ALWAYS_SOFTWARE=${LIBGL_ALWAYS_SOFTWARE:-1}
 work=$(mktemp -d)
+# A failed step under set -e still removes the folder and stops what this script started.
+trap 'kill $(jobs -p) 2>/dev/null || true; rm -rf "$work"' EXIT
 ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 hz=$(getconf CLK_TCK)
 : >"$work/ratios"
@@ -38,4 +40,3 @@ done
 med() { sort -n | awk '{a[NR]=$1} END {printf "min %.3f median %.3f max %.3f", a[1], (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2), a[NR]}'; }
 echo "game / bare:    $(cut -d' ' -f1 "$work/ratios" | med)"
 echo "game / bare 4x: $(cut -d' ' -f2 "$work/ratios" | med)"
-rm -rf "$work"

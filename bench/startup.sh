@@ -11,6 +11,8 @@ runs=${1:-8}
 game=${2:-"$here/src/Quboria.Desktop/bin/Release/net10.0/Quboria.dll"}
 bare=${3:-"$here/bench/Quboria.BareWindow/bin/Release/net10.0/Quboria.BareWindow.dll"}
 work=$(mktemp -d)
+# A failed step under set -e still removes the folder and stops what this script started.
+trap 'kill $(jobs -p) 2>/dev/null || true; rm -rf "$work"' EXIT
 export LIBGL_ALWAYS_SOFTWARE=${LIBGL_ALWAYS_SOFTWARE:-1}
 
 # Runs a program until it reports its first frame; prints the milliseconds from launch.
@@ -44,4 +46,3 @@ echo "game: $(stats "$work/game")   ($(tr '\n' ' ' <"$work/game"))"
 echo "bare: $(stats "$work/bare")   ($(tr '\n' ' ' <"$work/bare"))"
 paste "$work/game" "$work/bare" | awk '{printf "%f\n", $1 / $2}' | sort -n | awk '{r[NR]=$1} END {printf "game / bare, run by run: min %.2f median %.2f max %.2f\n", r[1], (NR%2 ? r[(NR+1)/2] : (r[NR/2]+r[NR/2+1])/2), r[NR]}'
 echo "load average $(cut -d' ' -f1-3 /proc/loadavg)"
-rm -rf "$work"
