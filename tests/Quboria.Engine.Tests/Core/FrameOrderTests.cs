@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quboria.Engine.Tests.Core;
 
@@ -36,21 +37,22 @@ public sealed class FrameOrderTests : IDisposable
 
         protected internal override void OnDestroy() => Trace.Add("destroy");
 
+        [SuppressMessage("Performance", "CA1822", Justification = "Reached by name, and by-name calls find instance methods only.")]
         public void Called() => Trace.Add("invoke");
 
-        private IEnumerator EndOfFrame()
+        private static IEnumerator EndOfFrame()
         {
             yield return WaitForEndOfFrame.Instance;
             Trace.Add("endframe");
         }
 
-        private IEnumerator NextFrame()
+        private static IEnumerator NextFrame()
         {
             yield return null;
             Trace.Add("routine");
         }
 
-        private IEnumerator Fixed()
+        private static IEnumerator Fixed()
         {
             yield return WaitForFixedUpdate.Instance;
             Trace.Add("fixed-routine");
