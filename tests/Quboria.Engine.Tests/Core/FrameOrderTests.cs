@@ -124,4 +124,48 @@ public sealed class FrameOrderTests : IDisposable
         t.Advance(0.1f);
         Assert.True(go.IsDestroyed);
     }
+
+    private sealed class Owner : Component, IDisposable
+    {
+        public List<string> Seen { get; } = [];
+
+        protected internal override void OnDestroy() => Seen.Add("destroy");
+
+        public void Dispose() => Seen.Add("dispose");
+    }
+
+    [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("component")]
+    [InlineData("world")]
+    public void A_disposable_component_is_disposed_once_after_its_destroy_hook(string how)
+    {
+        var parent = t.Make("parent");
+        var go = t.Make("owner", parent.Transform);
+        var owner = go.AddComponent<Owner>();
+        t.Step();
+        switch (how)
+        {
+            case "object":
+                EngineObject.Destroy(go);
+                break;
+            case "parent":
+                EngineObject.Destroy(parent);
+                break;
+            case "component":
+                EngineObject.Destroy(owner);
+                break;
+            default:
+                t.World.Dispose(); // a host shutting down
+                break;
+        }
+
+        if (how != "world")
+        {
+            t.Step(2);
+        }
+
+        Assert.Equal(["destroy", "dispose"], owner.Seen);
+    }
 }
