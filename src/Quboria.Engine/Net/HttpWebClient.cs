@@ -8,6 +8,7 @@ namespace Quboria.Engine.Net;
 /// time-out and body cap, refuses addresses <see cref="WebAddressPolicy"/> does not allow, and
 /// follows no redirects (a redirect could lead to an address the policy refuses).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The one real HTTP client, behind Services.Web.")]
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
     private readonly HttpClient http;

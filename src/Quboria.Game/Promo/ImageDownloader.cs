@@ -206,6 +206,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
     }
 
     // Off the main thread; a damaged or refused cache file is removed, so the icon is fetched again.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The icon cache on disk: its files are written whole, checked and evicted here.")]
     private static async Task<(Texture? Texture, string? Problem)> ReadCached(string file, CancellationToken cancel)
     {
         try
@@ -239,6 +240,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
     }
 
     // Writes the file whole (a partial file never has the cache name); returns a problem or null.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The icon cache on disk: its files are written whole, checked and evicted here.")]
     private string? Store(string file, byte[] bytes)
     {
         var folder = Path.GetDirectoryName(file)!;
@@ -273,6 +275,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
     }
 
     // Keeps the newest MaxFiles of the cache's own files; any other file in the folder is left alone.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The icon cache on disk: its files are written whole, checked and evicted here.")]
     private void Evict(string folder)
     {
         var files = new DirectoryInfo(folder).GetFiles().Where(f => IsCacheFileName(f.Name) && f.LinkTarget is null).ToList();
