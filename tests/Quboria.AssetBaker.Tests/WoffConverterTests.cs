@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 using Quboria.AssetBaker.Fonts;
 
@@ -43,7 +44,7 @@ public class WoffConverterTests
     public void Offset_table_search_fields_follow_the_table_count(int count, int searchRange, int entrySelector, int rangeShift)
     {
         var tables = Enumerable.Range(0, count)
-            .Select(i => new SfntTable(SfntTable.TagOf("t" + i.ToString("D3")), [(byte)i, 1, 2]))
+            .Select(i => new SfntTable(SfntTable.TagOf("t" + i.ToString("D3", CultureInfo.InvariantCulture)), [(byte)i, 1, 2]))
             .ToList();
 
         byte[] ttf = SfntWriter.Write(TrueTypeFlavor, tables);
@@ -127,7 +128,7 @@ public class WoffConverterTests
         ];
     }
 
-    private static byte[] Woff(IReadOnlyList<SfntTable> tables, Func<SfntTable, bool> compress)
+    private static byte[] Woff(List<SfntTable> tables, Func<SfntTable, bool> compress)
     {
         var payloads = tables.Select(t => compress(t) ? Deflate(t.Data) : t.Data).ToList();
         int offset = 44 + (20 * tables.Count);

@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Builder;
 namespace Quboria.PromoFeed.Tests;
 
 /// <summary>What the service answers: the reply, its icons and nothing else, and 4xx for what a client gets wrong.</summary>
-public sealed class FeedRequestTests : IAsyncLifetime
+public sealed class FeedRequestTests : IAsyncLifetime, IDisposable
 {
     private readonly string folder = Sandbox.CopyOfExample();
     private readonly HttpClient http = new();
@@ -31,9 +31,10 @@ public sealed class FeedRequestTests : IAsyncLifetime
         address = (await FeedApp.StartCheckedAsync(app)).Single();
     }
 
+    public void Dispose() => http.Dispose();
+
     public async Task DisposeAsync()
     {
-        http.Dispose();
         if (app is not null)
         {
             await app.DisposeAsync();

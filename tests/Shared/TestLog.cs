@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Quboria.Engine;
@@ -95,7 +96,7 @@ internal static class TestLog
         var message = new StringBuilder();
         if (unexpected.Count > 0)
         {
-            message.AppendLine($"The log reported {unexpected.Count} unexpected error(s):");
+            message.AppendLine(CultureInfo.InvariantCulture, $"The log reported {unexpected.Count} unexpected error(s):");
             foreach (var (_, line) in unexpected)
             {
                 message.AppendLine("  " + line);
@@ -104,7 +105,7 @@ internal static class TestLog
 
         foreach (var (level, text) in missing)
         {
-            message.AppendLine($"An expected {level} line containing \"{text}\" never came.");
+            message.AppendLine(CultureInfo.InvariantCulture, $"An expected {level} line containing \"{text}\" never came.");
         }
 
         throw new LoggedErrorException(message.ToString());

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Quboria.Game;
 using Quboria.LevelForge.Generation;
 using Quboria.LevelForge.Sheets;
@@ -56,7 +57,7 @@ public static class Verbs
         var table = new Table().AddColumns("kind", "files", "box", "block", "tiles", "worst win rate");
         foreach (var g in resources.GroupBy(r => r.Kind))
         {
-            table.AddRow(g.Key.ToString(), g.Count().ToString(), g.Count(r => r.Path == LayoutPath.Box).ToString(), g.Count(r => r.Path == LayoutPath.Block).ToString(), $"{g.Min(r => r.Tiles)}–{g.Max(r => r.Tiles)}", $"{g.Min(r => r.Report.WinRate):P1}");
+            table.AddRow(g.Key.ToString(), g.Count().ToString(CultureInfo.InvariantCulture), g.Count(r => r.Path == LayoutPath.Box).ToString(CultureInfo.InvariantCulture), g.Count(r => r.Path == LayoutPath.Block).ToString(CultureInfo.InvariantCulture), $"{g.Min(r => r.Tiles)}–{g.Max(r => r.Tiles)}", $"{g.Min(r => r.Report.WinRate):P1}");
         }
 
         AnsiConsole.Write(table);

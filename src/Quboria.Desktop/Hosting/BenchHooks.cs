@@ -21,6 +21,7 @@ internal sealed class BenchHooks : IDisposable
     private readonly Action<World> render;
     private readonly int width;
     private readonly int height;
+    private GeneralRefrencesManager? refs;
 
     private BenchHooks(string dataDir, int levelNo, int width, int height, string? resourcesRoot)
     {
@@ -52,7 +53,10 @@ internal sealed class BenchHooks : IDisposable
     public int Tiles => Board?.ChildCount ?? 0;
 
     /// <summary>The object that carries the board's tiles.</summary>
-    public Transform? Board => GeneralRefrencesManager.Inst?.elementParent;
+    public Transform? Board => Refs?.elementParent;
+
+    // This game's references, looked up in its own world and kept until destroyed.
+    private GeneralRefrencesManager? Refs => refs is { IsDestroyed: false } ? refs : refs = world.FindFirst<GeneralRefrencesManager>();
 
     /// <summary>
     /// Builds the game in a fresh data folder with a record at <paramref name="levelNo"/>, runs the
@@ -112,7 +116,7 @@ internal sealed class BenchHooks : IDisposable
 
     private bool BoardOpen()
     {
-        var refs = GeneralRefrencesManager.Inst;
+        var refs = Refs;
         return refs?.elementParent is { ChildCount: > 0 } && refs.worldNoClickPanal is { ActiveSelf: false } && refs.noClickPanal is { ActiveSelf: false };
     }
 

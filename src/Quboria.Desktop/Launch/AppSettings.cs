@@ -91,7 +91,7 @@ internal static class AppSettings
         return [];
     }
 
-    private static JsonNode? ToJson(string raw, Type type)
+    private static JsonValue? ToJson(string raw, Type type)
     {
         if (type == typeof(string))
         {

@@ -33,6 +33,10 @@ internal sealed class UiPainter : IDisposable
 
     public UiPainter(GpuTextures textures) => this.textures = textures;
 
+    /// <summary>Draws the frame's interface list onto a screen of the given size in pixels.</summary>
+    /// <param name="list">What the interface drew this frame.</param>
+    /// <param name="width">Screen width in pixels.</param>
+    /// <param name="height">Screen height in pixels.</param>
     /// <param name="only">Draws only inside this screen box (a part of the frame redrawn), or everywhere when null.</param>
     public void Draw(UiDrawList list, int width, int height, PixelRect? only = null)
     {

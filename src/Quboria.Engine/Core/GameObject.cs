@@ -2,7 +2,7 @@ namespace Quboria.Engine;
 
 /// <summary>
 /// A named object in the world with a transform, ordered children and components. Creating one
-/// puts it at the end of the world's roots (or under <paramref name="parent"/>).
+/// puts it at the end of the world's roots, or of the given parent's children.
 /// </summary>
 public sealed class GameObject : EngineObject
 {

@@ -146,6 +146,12 @@ public sealed class Lifecycle
         {
             Guard(c, "OnDestroy", c.OnDestroy);
         }
+
+        // A component that owns a token source or a client is done with it once destroyed.
+        if (c is IDisposable owned)
+        {
+            Guard(c, "Dispose", owned.Dispose);
+        }
     }
 
     internal void RunStarts()

@@ -57,6 +57,7 @@ public static class Log
     /// server replies), so control characters are escaped here: one message is always one line,
     /// and nothing in it can move the cursor or recolour a terminal.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "A log line carries the machine's time, whatever clock the world runs on.")]
     public static string Format(LogLevel level, string message) =>
         $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {Escape(message)}";
 

@@ -325,7 +325,7 @@ public sealed class World : IDisposable
         MarkDestroyed(go);
     }
 
-    private void CallDestroyRecursive(GameObject go)
+    private static void CallDestroyRecursive(GameObject go)
     {
         foreach (var c in go.Components.ToArray())
         {

@@ -33,6 +33,7 @@ public sealed record HeadlessOptions
 /// settable date, a network switch, an audio backend that records playbacks, a preference file in
 /// a temporary folder, and input helpers that inject touches and keys as a player would.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "A host makes and removes its own data folder.")]
 public sealed class HeadlessHost : IDisposable
 {
     private readonly Queue<Action<InputState>> pendingInput = new();

@@ -8,7 +8,8 @@ namespace Quboria.Engine.Net;
 /// time-out and body cap, refuses addresses <see cref="WebAddressPolicy"/> does not allow, and
 /// follows no redirects (a redirect could lead to an address the policy refuses).
 /// </summary>
-public sealed class HttpWebClient : IWebClient
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The one real HTTP client, behind Services.Web.")]
+public sealed class HttpWebClient : IWebClient, IDisposable
 {
     private readonly HttpClient http;
 
@@ -25,8 +26,11 @@ public sealed class HttpWebClient : IWebClient
         http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Quboria", "1.0"));
     }
 
-    /// <summary>The client every world uses unless its host plugs in another.</summary>
+    /// <summary>The client every world uses unless its host plugs in another; it lives as long as the program.</summary>
     public static HttpWebClient Shared { get; } = new();
+
+    /// <summary>Closes the pooled connections; later requests fail like any other network fault.</summary>
+    public void Dispose() => http.Dispose();
 
     public Task<WebResponse> PostFormAsync(string url, IReadOnlyDictionary<string, string> form, WebLimits limits, CancellationToken cancel = default) =>
         SendAsync(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) }, url, limits, cancel);

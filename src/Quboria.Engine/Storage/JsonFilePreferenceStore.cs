@@ -17,6 +17,7 @@ namespace Quboria.Engine;
 /// still be there then. A write that fails is retried with a growing pause, never every change.
 /// </para>
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The storage seam: the preference file, its folder and its write clock.")]
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
     /// <summary>Far above any real record; a bigger file is damage and is not read into memory.</summary>

@@ -7,6 +7,7 @@ namespace Quboria.Engine;
 /// time-stamped name ("prefs.corrupt-20261225-143000.json", then "-2", "-3"… in the same second),
 /// never over an earlier copy, and byte for byte as it was.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The storage seam: a damaged file kept aside is named after the machine's time.")]
 public static class KeptAside
 {
     private const int MaxTries = 1000;

@@ -6,6 +6,7 @@ namespace Quboria.Engine;
 /// The file operations the stores use, in one place so tests can make them fail the way a full
 /// disk, a read-only folder or a file without read permission does (root ignores modes).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The storage seam: the stores' file writes live here.")]
 public class StoreFiles
 {
     public static readonly StoreFiles Default = new();

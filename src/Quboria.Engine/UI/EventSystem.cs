@@ -76,10 +76,10 @@ public sealed class EventSystem : IInputProcessor
     /// <summary>The top-most raycast target at a screen point (pixels, origin bottom-left).</summary>
     public Graphic? Raycast(Vector2 screenPoint) => UiRaycaster.Raycast(Canvases, screenPoint);
 
-    public void Process(World w)
+    public void Process(World world)
     {
         RefreshLayout();
-        var input = w.Input;
+        var input = world.Input;
         Touch? finger = null;
         for (var i = 0; i < input.Touches.Count; i++)
         {

@@ -8,7 +8,7 @@ namespace Quboria.Engine.UI;
 /// (<c>hhea</c>), advance widths (<c>hmtx</c>), the character map (<c>cmap</c> formats 4 and 12)
 /// and kerning pairs (<c>kern</c> format 0, when the font has them). Sizes are pixels per em.
 /// Hosts place glyphs with <see cref="Advance(int, float)"/> and <see cref="Kerning(int, int, float)"/>
-/// so what is drawn matches what <see cref="MeasureWidth"/> reported.
+/// so what is drawn matches what <see cref="MeasureWidth(string, float)"/> reported.
 /// </summary>
 public sealed class TrueTypeMetrics
 {

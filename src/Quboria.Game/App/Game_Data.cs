@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quboria.Game;
 
 public sealed partial class GeneralDataManager
@@ -6,6 +8,7 @@ public sealed partial class GeneralDataManager
     /// The saved record. Field order is the stored member order; names are the stored member
     /// names; the initial values are those of a new record.
     /// </summary>
+    [SuppressMessage("Performance", "CA1805", Justification = "The record lists every field's starting value, zeros and false included.")]
     public sealed partial class Game_Data
     {
         public int Diamonds = 0;

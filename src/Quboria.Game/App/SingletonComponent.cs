@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quboria.Engine;
 
 namespace Quboria.Game;
@@ -6,6 +7,7 @@ namespace Quboria.Game;
 /// Base of every manager and controller that has exactly one live instance. <see cref="Inst"/>
 /// finds it on first use (and again after the registered one was destroyed).
 /// </summary>
+[SuppressMessage("Design", "CA1000", Justification = "Every manager is reached as GridManager.Inst, SoundManager.Inst and so on.")]
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
     private static T? instance;

@@ -151,7 +151,7 @@ public sealed partial class GamePlayUIController
 
     public static void Play_Power_Use_Sound() => SoundManager.Inst?.Play("power_use");
 
-    private IEnumerator Check_After_Hint(GeneralRefrencesManager grm, string elementName)
+    private static IEnumerator Check_After_Hint(GeneralRefrencesManager grm, string elementName)
     {
         yield return grm.Is_Same_Three_Tile_Found(elementName);
 

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quboria.Game;
 
 /// <summary>
 /// What a level reader hands back: the value, or an error that names the resource and the
 /// fault. Readers never throw on bad data; the caller decides how to report it.
 /// </summary>
+[SuppressMessage("Design", "CA1000", Justification = "A result is made through its own type: LevelRead<LevelData>.Fail(error).")]
 public sealed class LevelRead<T>
     where T : class
 {

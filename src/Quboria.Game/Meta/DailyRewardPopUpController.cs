@@ -47,7 +47,7 @@ public sealed class DailyRewardPopUpController : SingletonComponent<DailyRewardP
 
         // Paid and dated in the same frame, so the record on disk has both or neither.
         GameManager.Increase_Coin(rewardAmount);
-        GeneralDataManager.GameData.DailyRewardOpenDate = GameManager.Today_Text();
+        GeneralDataManager.GameData.DailyRewardOpenDate = GameManager.Today_Text(GameObject.World);
         StartRoutine(On_Claim_Btn_Click());
     }
 

@@ -8,9 +8,9 @@ public sealed partial class GameManager
 {
     public const string RewardDateFormat = "dd/MM/yyyy";
 
-    /// <summary>Today's local date as the daily reward stores it.</summary>
-    public static string Today_Text() =>
-        (World.Current?.Services.Platform.Now ?? DateTime.Now).ToString(RewardDateFormat, CultureInfo.InvariantCulture);
+    /// <summary>Today's local date on the world's platform clock, as the daily reward stores it.</summary>
+    public static string Today_Text(World world) =>
+        world.Services.Platform.Now.ToString(RewardDateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>
     /// True when the reward last dated <paramref name="stored"/> is due again on
@@ -38,11 +38,11 @@ public sealed partial class GameManager
         var data = GeneralDataManager.GameData;
         if (data.DailyRewardOpenDate is null)
         {
-            data.DailyRewardOpenDate = Today_Text();
+            data.DailyRewardOpenDate = Today_Text(GameObject.World);
             yield break;
         }
 
-        if (!Reward_Due(data.DailyRewardOpenDate, World.Current?.Services.Platform.Now ?? DateTime.Now))
+        if (!Reward_Due(data.DailyRewardOpenDate, GameObject.World.Services.Platform.Now))
         {
             yield break;
         }

@@ -9,6 +9,7 @@ namespace Quboria.Game;
 /// whole on every change, so it survives the game and can be read by other programs
 /// (<c>--reminders</c> prints it). A damaged file is kept aside and counts as empty.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The notifications seam: its schedule is a file in the data folder.")]
 public sealed class FileNotificationService : ILocalNotificationService
 {
     public const string FileName = "notifications.json";

@@ -10,7 +10,7 @@ namespace Quboria.Game;
 /// the template itself, placed in the container and switched on when there is a game to show;
 /// cells are sized from the container's width.
 /// </summary>
-public sealed class AdView_Controller : Component
+public sealed class AdView_Controller : Component, IDisposable
 {
     public const float ListDelaySeconds = 0.2f;
     public const float MaxCellWidth = 300f;
@@ -94,4 +94,7 @@ public sealed class AdView_Controller : Component
 
         onCloseCallBack?.Invoke();
     }
+
+    /// <summary>Called by the engine once the view is destroyed, after its loads were cancelled.</summary>
+    public void Dispose() => cancel.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
@@ -24,6 +25,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
     public const int MaxDownloading = 4;
 
     private const int HashLength = 40;
+    private static readonly SearchValues<char> LowerHex = SearchValues.Create("0123456789abcdef");
     private static readonly SemaphoreSlim Downloading = new(MaxDownloading, MaxDownloading);
 
     // Folders already reported as unusable, so a list of a hundred entries logs one line.
@@ -41,7 +43,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
 
     /// <summary>True for a name the cache gives its files ("." and 40 lowercase hex digits); nothing else is ever evicted.</summary>
     public static bool IsCacheFileName(string name) =>
-        name.Length == HashLength + 1 && name[0] == '.' && !name.AsSpan(1).ContainsAnyExcept("0123456789abcdef");
+        name.Length == HashLength + 1 && name[0] == '.' && !name.AsSpan(1).ContainsAnyExcept(LowerHex);
 
     /// <summary>False when the folder is a link (or cannot be looked at): such a folder is neither read nor written.</summary>
     public static bool IsUsableFolder(string folder)
@@ -204,6 +206,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
     }
 
     // Off the main thread; a damaged or refused cache file is removed, so the icon is fetched again.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The icon cache on disk: its files are written whole, checked and evicted here.")]
     private static async Task<(Texture? Texture, string? Problem)> ReadCached(string file, CancellationToken cancel)
     {
         try
@@ -237,6 +240,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
     }
 
     // Writes the file whole (a partial file never has the cache name); returns a problem or null.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The icon cache on disk: its files are written whole, checked and evicted here.")]
     private string? Store(string file, byte[] bytes)
     {
         var folder = Path.GetDirectoryName(file)!;
@@ -271,6 +275,7 @@ public sealed class ImageDownloader(int maxFiles, string cacheRoot, IWebClient w
     }
 
     // Keeps the newest MaxFiles of the cache's own files; any other file in the folder is left alone.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The icon cache on disk: its files are written whole, checked and evicted here.")]
     private void Evict(string folder)
     {
         var files = new DirectoryInfo(folder).GetFiles().Where(f => IsCacheFileName(f.Name) && f.LinkTarget is null).ToList();

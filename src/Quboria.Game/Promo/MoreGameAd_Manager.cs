@@ -53,13 +53,12 @@ public sealed class MoreGameAd_Manager : Component
     /// <summary>True when today's fetch has not succeeded yet, or nothing is stored.</summary>
     public static bool Is_Download_New_Data()
     {
-        var prefs = Preferences;
-        if (prefs is null)
+        if (World.Current?.Services is not { } services)
         {
             return false;
         }
 
-        return prefs.GetString(moreGameOpenKey, "") != Today() || saved_MoreGamesAd_Data.Length == 0;
+        return services.Preferences.GetString(moreGameOpenKey, "") != Today(services.Platform) || saved_MoreGamesAd_Data.Length == 0;
     }
 
     /// <summary>Posts our application id to the service and stores a useful reply (several frames).</summary>
@@ -126,7 +125,7 @@ public sealed class MoreGameAd_Manager : Component
             saved_MoreGamesAd_Data = text;
         }
 
-        Preferences?.SetString(moreGameOpenKey, Today());
+        Preferences?.SetString(moreGameOpenKey, Today(services.Platform));
     }
 
     /// <summary>The stored reply as records, in display order; empty when nothing usable is stored.</summary>
@@ -148,6 +147,5 @@ public sealed class MoreGameAd_Manager : Component
         return feed.Games;
     }
 
-    private static string Today() =>
-        (World.Current?.Services.Platform.Now ?? DateTime.Now).ToString(DateFormat, CultureInfo.InvariantCulture);
+    private static string Today(IPlatform platform) => platform.Now.ToString(DateFormat, CultureInfo.InvariantCulture);
 }

@@ -9,7 +9,7 @@ namespace Quboria.Game;
 /// What both views' entries share: take the record at the entry's place in its container, show
 /// it, load its icon in the background, and open the game's own store page on install.
 /// </summary>
-public abstract class MoreGamesEntry : Component
+public abstract class MoreGamesEntry : Component, IDisposable
 {
     public const int MaxCachedFiles = 1000;
     public const float IconTimeoutSeconds = 10f;
@@ -144,4 +144,11 @@ public abstract class MoreGamesEntry : Component
 
     /// <summary>Our store's details page for a game, with the id escaped so it cannot change the address.</summary>
     public static string StorePage(string id) => GameScene.Config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(id);
+
+    /// <summary>Called by the engine once the entry is destroyed, after its icon load was cancelled.</summary>
+    public void Dispose()
+    {
+        cancel.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

@@ -7,7 +7,7 @@ namespace Quboria.Game;
 /// The more-games screen (popup <see cref="Popups.MoregameScreen"/>): a scrolling list of the
 /// stored feed's games with their descriptions, built one entry per frame shortly after opening.
 /// </summary>
-public sealed class MoreGamesScreen_Controller : Component
+public sealed class MoreGamesScreen_Controller : Component, IDisposable
 {
     public const float ListDelaySeconds = 0.2f;
 
@@ -76,4 +76,7 @@ public sealed class MoreGamesScreen_Controller : Component
             gm.Show_Screen(Screens.HomeScreen);
         }
     }
+
+    /// <summary>Called by the engine once the view is destroyed, after its loads were cancelled.</summary>
+    public void Dispose() => cancel.Dispose();
 }

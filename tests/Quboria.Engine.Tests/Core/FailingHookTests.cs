@@ -5,6 +5,8 @@ namespace Quboria.Engine.Tests.Core;
 /// <summary>A per-frame hook that throws is logged once and not called again; everything else runs on.</summary>
 public sealed class FailingHookTests
 {
+    private static readonly string[] EveryFrameHooks = ["Update", "LateUpdate", "FixedUpdate"];
+
     private sealed class Counter : Component
     {
         public string? FailIn;
@@ -73,7 +75,7 @@ public sealed class FailingHookTests
         Assert.Contains("boom in " + hook, line, StringComparison.Ordinal);
 
         // The component's other hooks and every other component keep their rhythm.
-        foreach (var other in new[] { "Update", "LateUpdate", "FixedUpdate" }.Where(h => h != hook))
+        foreach (var other in EveryFrameHooks.Where(h => h != hook))
         {
             Assert.Equal(healthy.Calls(other), broken.Calls(other));
         }

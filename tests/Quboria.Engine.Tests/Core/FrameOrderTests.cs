@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quboria.Engine.Tests.Core;
 
@@ -36,21 +37,22 @@ public sealed class FrameOrderTests : IDisposable
 
         protected internal override void OnDestroy() => Trace.Add("destroy");
 
+        [SuppressMessage("Performance", "CA1822", Justification = "Reached by name, and by-name calls find instance methods only.")]
         public void Called() => Trace.Add("invoke");
 
-        private IEnumerator EndOfFrame()
+        private static IEnumerator EndOfFrame()
         {
             yield return WaitForEndOfFrame.Instance;
             Trace.Add("endframe");
         }
 
-        private IEnumerator NextFrame()
+        private static IEnumerator NextFrame()
         {
             yield return null;
             Trace.Add("routine");
         }
 
-        private IEnumerator Fixed()
+        private static IEnumerator Fixed()
         {
             yield return WaitForFixedUpdate.Instance;
             Trace.Add("fixed-routine");
@@ -121,5 +123,49 @@ public sealed class FrameOrderTests : IDisposable
         Assert.False(go.IsDestroyed);
         t.Advance(0.1f);
         Assert.True(go.IsDestroyed);
+    }
+
+    private sealed class Owner : Component, IDisposable
+    {
+        public List<string> Seen { get; } = [];
+
+        protected internal override void OnDestroy() => Seen.Add("destroy");
+
+        public void Dispose() => Seen.Add("dispose");
+    }
+
+    [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("component")]
+    [InlineData("world")]
+    public void A_disposable_component_is_disposed_once_after_its_destroy_hook(string how)
+    {
+        var parent = t.Make("parent");
+        var go = t.Make("owner", parent.Transform);
+        var owner = go.AddComponent<Owner>();
+        t.Step();
+        switch (how)
+        {
+            case "object":
+                EngineObject.Destroy(go);
+                break;
+            case "parent":
+                EngineObject.Destroy(parent);
+                break;
+            case "component":
+                EngineObject.Destroy(owner);
+                break;
+            default:
+                t.World.Dispose(); // a host shutting down
+                break;
+        }
+
+        if (how != "world")
+        {
+            t.Step(2);
+        }
+
+        Assert.Equal(["destroy", "dispose"], owner.Seen);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quboria.Engine.Tests.UiToolkit;
 using Quboria.Engine.Tweening;
@@ -30,9 +31,10 @@ public sealed class LogWatchTests
             }
         }
 
+        [SuppressMessage("Performance", "CA1822", Justification = "Reached by name, and by-name calls find instance methods only.")]
         public void Explode() => throw new InvalidOperationException("boom by name");
 
-        public IEnumerator Body()
+        public static IEnumerator Body()
         {
             yield return null;
             throw new InvalidOperationException("boom in a routine");
@@ -58,7 +60,7 @@ public sealed class LogWatchTests
                 c.Invoke(nameof(Thrower.Explode), 0.05f);
                 break;
             case "routine":
-                c.StartRoutine(c.Body());
+                c.StartRoutine(Thrower.Body());
                 break;
             case "tween callback":
                 Tweens.Move(go.Transform, Vector3.One, 0.05f).OnComplete(() => throw new InvalidOperationException("boom in a callback"));

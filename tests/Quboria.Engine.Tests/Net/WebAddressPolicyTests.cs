@@ -29,4 +29,14 @@ public sealed class WebAddressPolicyTests
         Assert.False(reply.Ok);
         Assert.Contains("refused", reply.Error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task A_closed_client_reports_a_failure_instead_of_throwing()
+    {
+        var client = new HttpWebClient();
+        client.Dispose();
+        var reply = await client.GetAsync("http://127.0.0.1:9/", WebLimits.Seconds(1, 100));
+        Assert.False(reply.Ok);
+        Assert.Contains("disposed", reply.Error, StringComparison.Ordinal);
+    }
 }

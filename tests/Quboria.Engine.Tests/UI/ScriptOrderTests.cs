@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quboria.Engine.UI;
 
 namespace Quboria.Engine.Tests.UiToolkit;
@@ -67,5 +68,5 @@ public class ScriptOrderTests
         Assert.Same(latin, BidiOrder.ForDisplay(latin));
     }
 
-    private static string Hex(string s) => string.Join(' ', s.EnumerateRunes().Select(r => r.Value.ToString("X4")));
+    private static string Hex(string s) => string.Join(' ', s.EnumerateRunes().Select(r => r.Value.ToString("X4", CultureInfo.InvariantCulture)));
 }

@@ -11,6 +11,8 @@ namespace Quboria.Game.Tests.App;
 /// </summary>
 public sealed class NativeJsonTests
 {
+    private static readonly string[] LevelFolders = ["Shape", "Challenge", "Daily", "Special"];
+
     private static JsonSerializerOptions Reflection(Action<JsonSerializerOptions> set)
     {
         var o = new JsonSerializerOptions { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
@@ -58,7 +60,7 @@ public sealed class NativeJsonTests
     public void Every_committed_level_reads_and_writes_as_reflection_would()
     {
         var root = ResourceLibrary.LocateDefaultRoot();
-        var files = new[] { "Shape", "Challenge", "Daily", "Special" }
+        var files = LevelFolders
             .Select(k => Path.Combine(root, k))
             .Where(Directory.Exists)
             .SelectMany(d => Directory.GetFiles(d, "*.json"))

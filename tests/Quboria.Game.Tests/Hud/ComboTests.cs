@@ -2,6 +2,9 @@ namespace Quboria.Game.Tests.Hud;
 
 public sealed class ComboTests
 {
+    // Notes 1 to 7 once each; the eighth note plays for the eighth, ninth and tenth match.
+    private static readonly int[] NotePlaysAfterTen = [1, 1, 1, 1, 1, 1, 1, 3];
+
     private static void Match(ComboSliderController combo)
     {
         combo.ComboCount++;
@@ -59,7 +62,7 @@ public sealed class ComboTests
             f.Host.Advance(0.4f);
         }
 
-        Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 1, 3 }, Enumerable.Range(1, 8).Select(n => f.Plays(n.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(NotePlaysAfterTen, Enumerable.Range(1, 8).Select(n => f.Plays(n.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal("combo x10", combo.comboText!.Value);
         Assert.Equal(15f / MathF.Pow(1.12f, 10), combo.comboMaxValue, 0.01f);
     }

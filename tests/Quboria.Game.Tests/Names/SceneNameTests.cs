@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quboria.Engine;
 using Quboria.Engine.Tweening;
 using Quboria.Game.Scene;
@@ -23,6 +24,7 @@ public sealed class SceneNameTests
     {
         public Template? Spawns;
 
+        [SuppressMessage("Performance", "CA1822", Justification = "Reached by name, and by-name calls find instance methods only.")]
         public void Ping()
         {
         }

@@ -8,6 +8,8 @@ namespace Quboria.Game.Tests.PopupFlows;
 /// <summary>The result cards' controls keep clear of each other and of the card's edge.</summary>
 public sealed class ResultCardLayoutTests
 {
+    private static readonly string[] GameOverColumn = ["CoinContinue", "VideoContinue", "RestartButton", "HomeButton"];
+
     // Screen rectangle of a control: x, y of its bottom-left, then its top-right.
     private static (Vector2 Min, Vector2 Max) Rect_Of(Transform t)
     {
@@ -29,7 +31,7 @@ public sealed class ResultCardLayoutTests
         p.Lose_By_Space();
         p.Host.Advance(1f);
         var unit = height / 1920f;
-        var column = new[] { "CoinContinue", "VideoContinue", "RestartButton", "HomeButton" }.Select(n => Rect_Of(PopupPlay.Button_Of(n).Transform)).ToList();
+        var column = GameOverColumn.Select(n => Rect_Of(PopupPlay.Button_Of(n).Transform)).ToList();
         for (var i = 1; i < column.Count; i++)
         {
             var gap = column[i - 1].Min.Y - column[i].Max.Y;

@@ -90,7 +90,7 @@ public sealed class TeachingPlay : IDisposable
     public bool Hud_Boosters_Open() =>
         World_Boosters().All(b => b.Interactable);
 
-    private IEnumerable<Button> World_Boosters() =>
+    private List<Button> World_Boosters() =>
         Host.World.FindFirst<LessonBoosterLock>(includeInactive: true)?.boosters ?? [];
 
     /// <summary>Drags across the middle of the board.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Spectre.Console;
 
 namespace Quboria.LevelForge.Solver;
@@ -11,14 +12,14 @@ public static class WinTable
         foreach (var g in reports.GroupBy(r => r.Kind))
         {
             var medians = g.Select(r => r.MedianShare).Order().ToList();
-            table.AddRow(g.Key.ToString(), g.Count().ToString(), Rate(g.Min(r => r.WinRate)), $"{medians[medians.Count / 2]:P1}", $"{g.Max(r => r.WorstShare):P1}");
+            table.AddRow(g.Key.ToString(), g.Count().ToString(CultureInfo.InvariantCulture), Rate(g.Min(r => r.WinRate)), $"{medians[medians.Count / 2]:P1}", $"{g.Max(r => r.WorstShare):P1}");
         }
 
         AnsiConsole.Write(table);
         var hardest = new Table().AddColumns("hardest", "tiles", "win rate", "median share", "worst share");
         foreach (var r in Hardest(reports))
         {
-            hardest.AddRow(r.Path, r.Tiles.ToString(), Rate(r.WinRate), $"{r.MedianShare:P1}", $"{r.WorstShare:P1}");
+            hardest.AddRow(r.Path, r.Tiles.ToString(CultureInfo.InvariantCulture), Rate(r.WinRate), $"{r.MedianShare:P1}", $"{r.WorstShare:P1}");
         }
 
         AnsiConsole.Write(hardest);
