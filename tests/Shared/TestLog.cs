@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
 namespace Quboria.Testing;
 

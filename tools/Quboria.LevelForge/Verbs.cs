@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Quboria.Game;
+using Quboria.Game.Level;
 using Quboria.LevelForge.Generation;
 using Quboria.LevelForge.Sheets;
 using Quboria.LevelForge.Solver;

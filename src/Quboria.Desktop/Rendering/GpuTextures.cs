@@ -1,6 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Raylib_cs;
-using Texture = Quboria.Engine.Texture;
+using Texture = Quboria.Engine.Assets.Texture;
 
 namespace Quboria.Desktop.Rendering;
 

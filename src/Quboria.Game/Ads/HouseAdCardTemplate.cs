@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Ads;
 
 /// <summary>Builds the full-screen house-ad card: the clip stage, countdown, progress and close button.</summary>
 public static class HouseAdCardTemplate

@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
+using Quboria.Game.Hud;
+using Quboria.Game.Meta;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 public sealed partial class GameManager
 {

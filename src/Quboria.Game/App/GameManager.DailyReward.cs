@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 public sealed partial class GameManager
 {

@@ -1,6 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 public sealed partial class GameManager
 {

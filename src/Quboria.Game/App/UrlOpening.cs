@@ -1,7 +1,9 @@
 using System.Collections;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Routines;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>
 /// Opens the game's outside addresses (store page, privacy page, support mail). Where this machine

@@ -1,9 +1,16 @@
 using System.Collections;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Routines;
 using Quboria.Engine.Tweening;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
+using Quboria.Game.Boosters;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Hud;
 
 // The hint booster: tiles fly from the board into the tray to complete or start a set of three.
 public sealed partial class GamePlayUIController

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Routines;
 using Quboria.Engine.Tweening;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Hud;
 
 // The undo booster: the newest tray tile flies back to the board spot it was taken from.
 public sealed partial class GamePlayUIController

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Hud;
 
 /// <summary>
 /// The bottom of the game screen: the hint and undo buttons with their price badges, and the

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.Play.Combo;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Hud;
 
 /// <summary>The combo meter: a label over a draining bar that pops in on the first match of a combo.</summary>
 public static class HudComboBuilder

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Assets;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.Play.Timer;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Hud;
 
 /// <summary>The top of the game screen: header bar (pause, level title, diamonds), coins and the clock.</summary>
 public static class HudHeaderBuilder

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
 using Quboria.Engine.UI;
+using Quboria.Game.Play.Timer;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Hud;
 
 /// <summary>The flying pickups of the game screen and the star burst that greets them.</summary>
 public static class HudPickupTemplates

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Hud;
 
 /// <summary>Building blocks of the game screen's interface: pills, icon buttons, pulses.</summary>
 public static class HudWidgets

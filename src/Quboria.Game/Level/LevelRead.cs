@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// What a level reader hands back: the value, or an error that names the resource and the

@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// The compact more-games grid (popup <see cref="Popups.MoreGamesAdView"/>). Its first cell is

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Scene;
+using Quboria.Game.Ui;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Promo;
 
 /// <summary>The compact more-games grid: a card over a dimmed backdrop with three columns of games.</summary>
 public static class MoreGamesAdViewTemplate

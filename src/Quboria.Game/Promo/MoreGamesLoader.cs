@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Promo;
 
 /// <summary>Pieces both more-games views share: the waiting indicator, the empty note, the icon well and the scrolling list.</summary>
 public static class MoreGamesLoader

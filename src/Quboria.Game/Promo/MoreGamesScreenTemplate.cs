@@ -1,8 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Scene;
+using Quboria.Game.Ui;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Promo;
 
 /// <summary>The more-games screen: a header with the back button over a scrolling list of game cards.</summary>
 public static class MoreGamesScreenTemplate

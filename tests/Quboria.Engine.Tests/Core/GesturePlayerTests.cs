@@ -1,4 +1,8 @@
 using System.Numerics;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Rendering;
 
 namespace Quboria.Engine.Tests.Core;
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 
 namespace Quboria.Engine.Tests.Core;
 

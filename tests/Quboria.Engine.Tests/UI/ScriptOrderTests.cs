@@ -1,6 +1,6 @@
 using Quboria.Engine.UI;
 
-namespace Quboria.Engine.Tests.UiToolkit;
+namespace Quboria.Engine.Tests.UI;
 
 /// <summary>Arabic joining and the display order of right-to-left lines.</summary>
 public class ScriptOrderTests

@@ -1,3 +1,5 @@
+using Quboria.Game.Meta;
+
 namespace Quboria.Game.Tests.App;
 
 public sealed class HomeScreenTests

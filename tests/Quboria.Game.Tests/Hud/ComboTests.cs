@@ -1,3 +1,5 @@
+using Quboria.Game.Play.Combo;
+
 namespace Quboria.Game.Tests.Hud;
 
 public sealed class ComboTests

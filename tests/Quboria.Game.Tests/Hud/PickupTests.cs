@@ -1,6 +1,10 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Timer;
 
 namespace Quboria.Game.Tests.Hud;
 

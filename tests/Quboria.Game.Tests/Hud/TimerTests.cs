@@ -1,5 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Timer;
+using Quboria.Game.Popup.GameOver;
 
 namespace Quboria.Game.Tests.Hud;
 

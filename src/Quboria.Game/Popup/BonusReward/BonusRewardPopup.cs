@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Popup.Shared;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.BonusReward;
 
 /// <summary>A bonus over the level-complete popup: coins at once, doubled by video.</summary>
 public static class BonusRewardPopup

@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Globalization;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
+using Quboria.Game.Popup.LevelComplete;
+using Quboria.Game.Popup.Shared;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.BonusReward;
 
 /// <summary>
 /// A bonus over the level-complete popup: the chest's coin rule, paid at once and flown to the

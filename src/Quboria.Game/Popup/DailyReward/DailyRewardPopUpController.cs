@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Globalization;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Meta;
+using Quboria.Game.Play;
+using Quboria.Game.Popup.Shared;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.DailyReward;
 
 /// <summary>
 /// The gift of a new day: 40 to 100 coins, paid the moment it opens, flown to the home coin

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Popup.Shared;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.DailyReward;
 
 /// <summary>The gift of a new day: the gift box bursts, the coins fly home; a video doubles them.</summary>
 public static class DailyRewardPopup

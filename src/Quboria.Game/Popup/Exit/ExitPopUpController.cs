@@ -1,6 +1,8 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.Exit;
 
 /// <summary>Asks whether to quit.</summary>
 public sealed class ExitPopUpController : Component

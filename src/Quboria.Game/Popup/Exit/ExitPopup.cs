@@ -1,7 +1,10 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.Exit;
 
 /// <summary>The exit template: quit or stay.</summary>
 public static class ExitPopup

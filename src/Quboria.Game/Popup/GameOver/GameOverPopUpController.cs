@@ -1,8 +1,14 @@
 using System.Collections;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Timer;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.GameOver;
 
 /// <summary>
 /// A lost level: names why, and offers a continue for coins or a video, a restart, or home. A

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Play;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.GameOver;
 
 /// <summary>The game-over template: the reason with its picture, two continues, restart and home.</summary>
 public static class GameOverPopup

@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Meta;
+using Quboria.Game.Play;
+using Quboria.Game.Popup.Shared;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.HomeChest;
 
 /// <summary>
 /// The full chest opened on the home screen: every full chest it holds is paid (50, 100, 150,

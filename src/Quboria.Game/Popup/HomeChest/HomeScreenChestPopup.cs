@@ -1,7 +1,10 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.HomeChest;
 
 /// <summary>The full chest opened from the home screen: Claim opens it and flies its coins; a video doubles them.</summary>
 public static class HomeScreenChestPopup

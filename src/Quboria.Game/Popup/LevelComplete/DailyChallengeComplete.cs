@@ -2,10 +2,15 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quboria.Engine;
-using Quboria.Engine.Tweening;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
 using Quboria.Engine.UI;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Combo;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.LevelComplete;
 
 /// <summary>
 /// The result of a won daily challenge: the stars, the diamonds counted (the chest is not opened

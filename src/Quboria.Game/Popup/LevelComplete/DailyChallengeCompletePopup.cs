@@ -1,8 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
-using Quboria.Engine.UI;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.LevelComplete;
 
 /// <summary>
 /// The daily challenge's result: stars, the diamonds banked, free coins by video, Next and Home.

@@ -1,6 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.LevelComplete;
 
 /// <summary>On the chest of the level-complete popup: its opening clip calls this when the lid opens.</summary>
 public sealed class GeneralAnimation : Component

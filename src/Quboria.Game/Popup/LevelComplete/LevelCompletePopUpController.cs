@@ -1,11 +1,18 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Engine.Routines;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Combo;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.LevelComplete;
 
 /// <summary>
 /// The result of a won level: stars from the time left, the level's diamonds counted and poured

@@ -1,9 +1,18 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
+using Quboria.Game.Ui;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.LevelComplete;
 
 /// <summary>
 /// The two level-complete templates: the plain one and the one whose chest opens. Their opening

@@ -1,11 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.LevelComplete;
 
 /// <summary>What the level-complete and daily-challenge-complete popups do alike.</summary>
 internal static class ResultPopup

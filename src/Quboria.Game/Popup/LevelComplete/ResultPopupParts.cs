@@ -1,8 +1,13 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
 using Quboria.Engine.UI;
+using Quboria.Game.Hud;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.LevelComplete;
 
 /// <summary>What the level-complete and daily-challenge-complete cards share: the stars, the coin pill, the free-coins video, Next and Home, the confetti.</summary>
 public static class ResultPopupParts

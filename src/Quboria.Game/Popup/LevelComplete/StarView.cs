@@ -1,7 +1,8 @@
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.LevelComplete;
 
 /// <summary>A result star: an empty outline until the rating fills it.</summary>
 public sealed class StarView : Component

@@ -1,8 +1,15 @@
 using System.Collections;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Combo;
+using Quboria.Game.Play.Timer;
+using Quboria.Game.Popup.Shared;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.Pause;
 
 /// <summary>The level stands still under this popup: resume, retry, home, and the sound switches.</summary>
 public sealed class PausePopUpController : Component

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Popup.Settings;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.Pause;
 
 /// <summary>The pause template: the sound switches, resume, retry, home and the list of keys.</summary>
 public static class PausePopup

@@ -1,6 +1,8 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.RateUs;
 
 /// <summary>Asks for a rating at the start of a level; the clock runs on, the board waits.</summary>
 public sealed class RateUsPopUpController : Component

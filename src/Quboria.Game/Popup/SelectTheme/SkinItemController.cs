@@ -1,8 +1,10 @@
 using System.Globalization;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.SelectTheme;
 
 /// <summary>One theme in the theme list; its object name is its theme number.</summary>
 public sealed class SkinItemController : Component

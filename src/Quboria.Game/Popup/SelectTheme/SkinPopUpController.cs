@@ -1,10 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
+using Quboria.Game.Meta;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.SelectTheme;
 
 /// <summary>
 /// The theme list: pick any unlocked theme, buy the next one with coins or win it by video. The

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.SelectTheme;
 
 /// <summary>
 /// The theme list: every theme as a little scene of its backdrop and tray, locked ones under a

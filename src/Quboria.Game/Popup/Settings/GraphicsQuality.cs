@@ -1,6 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Storage;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.Settings;
 
 /// <summary>
 /// The anti-aliasing the window draws with, stored beside the sound switches as a sample count

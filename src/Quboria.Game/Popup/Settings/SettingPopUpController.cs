@@ -1,10 +1,11 @@
 using System.Text;
 using System.Web;
-using Quboria.Engine;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Popup.Shared;
 using Quboria.Game.Scene;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.Settings;
 
 /// <summary>Settings from the home screen: the sound switches, graphics quality, rate, share, privacy page and support mail.</summary>
 public sealed class SettingPopUpController : SingletonComponent<SettingPopUpController>

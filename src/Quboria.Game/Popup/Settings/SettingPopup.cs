@@ -1,8 +1,13 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.Settings;
 
 /// <summary>The settings template: sound switches, graphics quality, rate, share, privacy page and support mail.</summary>
 public static class SettingPopup

@@ -1,6 +1,9 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.Shared;
 
 /// <summary>The reward popups' "double it by video": asked for at most once, paid at most once.</summary>
 internal static class DoubleReward

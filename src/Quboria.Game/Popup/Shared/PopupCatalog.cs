@@ -1,4 +1,18 @@
-namespace Quboria.Game.Scene;
+using Quboria.Game.App;
+using Quboria.Game.Popup.BonusReward;
+using Quboria.Game.Popup.DailyReward;
+using Quboria.Game.Popup.Exit;
+using Quboria.Game.Popup.GameOver;
+using Quboria.Game.Popup.HomeChest;
+using Quboria.Game.Popup.LevelComplete;
+using Quboria.Game.Popup.Pause;
+using Quboria.Game.Popup.RateUs;
+using Quboria.Game.Popup.SelectTheme;
+using Quboria.Game.Popup.Settings;
+using Quboria.Game.Popup.Shop;
+using Quboria.Game.Promo;
+
+namespace Quboria.Game.Popup.Shared;
 
 /// <summary>
 /// Every popup of the game, one line each: a builder registers its template for its popup value.

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.Scene;
+using Quboria.Game.Ui;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.Shared;
 
 /// <summary>
 /// The shared look of a popup: a dimmed backdrop that swallows taps, a rounded card that scales in

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Assets;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.Hud;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.Shared;
 
 /// <summary>The pieces the three reward popups share: a big prize picture, the amount, and the double-by-video button.</summary>
 public static class RewardCard

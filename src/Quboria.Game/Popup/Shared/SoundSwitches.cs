@@ -1,6 +1,7 @@
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.Shared;
 
 /// <summary>The sound-effects and music switches the pause and settings popups share.</summary>
 public static class SoundSwitches

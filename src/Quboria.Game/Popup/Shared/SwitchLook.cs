@@ -1,7 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.Shared;
 
 /// <summary>One of the two pictures of a switch button: its face colours and whether the "off" bar shows.</summary>
 public readonly record struct SwitchLook(Color Face, Color Top, bool Crossed)

@@ -1,9 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
 using Quboria.Engine.UI;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Meta;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Combo;
+using Quboria.Game.Play.Timer;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Popup.Shop;
 
 /// <summary>
 /// The free-coin shop: the balance and 60 coins per video. Over a running level it holds the

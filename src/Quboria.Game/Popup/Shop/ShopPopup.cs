@@ -1,7 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Popup.Shared;
+using Quboria.Game.Scene;
 
-namespace Quboria.Game.Scene;
+namespace Quboria.Game.Popup.Shop;
 
 /// <summary>The free-coin shop: the balance and a video for 60 coins.</summary>
 public static class ShopPopup
