@@ -2,7 +2,7 @@ using System.Collections;
 using Quboria.Engine.Core;
 using Quboria.Engine.Routines;
 
-namespace Quboria.Engine.Tests.Core;
+namespace Quboria.Engine.Tests.Routines;
 
 public sealed class RoutineTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Quboria.Engine.Core;
 
-namespace Quboria.Engine.Tests.Core;
+namespace Quboria.Engine.Tests.Calls;
 
 public sealed class CallTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Quboria.Engine.Inputs;
 using Quboria.Engine.Picking;
 using Quboria.Engine.Rendering;
 
-namespace Quboria.Engine.Tests.Core;
+namespace Quboria.Engine.Tests.Inputs;
 
 public sealed class GesturePlayerTests : IDisposable
 {
