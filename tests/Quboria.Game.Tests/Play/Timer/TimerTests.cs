@@ -4,8 +4,9 @@ using Quboria.Game.App;
 using Quboria.Game.Play;
 using Quboria.Game.Play.Timer;
 using Quboria.Game.Popup.GameOver;
+using Quboria.Game.Tests.Hud;
 
-namespace Quboria.Game.Tests.Hud;
+namespace Quboria.Game.Tests.Play.Timer;
 
 public sealed class TimerTests
 {

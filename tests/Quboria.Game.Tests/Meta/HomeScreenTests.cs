@@ -1,6 +1,6 @@
 using Quboria.Game.Meta;
 
-namespace Quboria.Game.Tests.App;
+namespace Quboria.Game.Tests.Meta;
 
 public sealed class HomeScreenTests
 {

@@ -1,6 +1,6 @@
 using Quboria.Game.Tests.Hud;
 
-namespace Quboria.Game.Tests.Play;
+namespace Quboria.Game.Tests.Play.Combo;
 
 public sealed class ComboDrainTests
 {

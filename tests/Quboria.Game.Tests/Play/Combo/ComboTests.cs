@@ -1,6 +1,7 @@
 using Quboria.Game.Play.Combo;
+using Quboria.Game.Tests.Hud;
 
-namespace Quboria.Game.Tests.Hud;
+namespace Quboria.Game.Tests.Play.Combo;
 
 public sealed class ComboTests
 {

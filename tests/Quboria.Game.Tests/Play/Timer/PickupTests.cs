@@ -5,8 +5,9 @@ using Quboria.Engine.UI;
 using Quboria.Game.App;
 using Quboria.Game.Play;
 using Quboria.Game.Play.Timer;
+using Quboria.Game.Tests.Hud;
 
-namespace Quboria.Game.Tests.Hud;
+namespace Quboria.Game.Tests.Play.Timer;
 
 public sealed class PickupTests
 {
