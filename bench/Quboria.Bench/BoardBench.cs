@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quboria.Engine;
 using Quboria.Engine.Hosting;
-using Quboria.Game;
+using Quboria.Game.App;
 using Quboria.Game.Bot;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
 using Quboria.Game.Scene;
 
 /// <summary>

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.Hosting;
+using Quboria.Engine.Rendering;
 
 // Whole-frame benchmarks on the headless host. Run in Release:
 //   dotnet run -c Release --project bench/Quboria.Bench [-- --seconds 3]

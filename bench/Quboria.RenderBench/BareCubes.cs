@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineMesh = Quboria.Engine.Mesh;
+using EngineMesh = Quboria.Engine.Rendering.Mesh;
 
 namespace Quboria.RenderBench;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Quboria.Desktop.Hosting;
 using Quboria.Desktop.Rendering;
-using Quboria.Engine;
+using Quboria.Engine.Rendering;
 using Quboria.Game.Scene;
 using Quboria.RenderBench;
 using Raylib_cs;
@@ -212,7 +212,7 @@ bool Measure(string data, string? resources, string shotPrefix)
 }
 
 // Each tile's drawn cube: its world matrix and its picture file.
-static List<(System.Numerics.Matrix4x4 World, string Picture)> Cubes(Quboria.Engine.Transform board)
+static List<(System.Numerics.Matrix4x4 World, string Picture)> Cubes(Quboria.Engine.Core.Transform board)
 {
     var cubes = new List<(System.Numerics.Matrix4x4, string)>();
     foreach (var tile in board.Children)

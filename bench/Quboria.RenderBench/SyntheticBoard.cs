@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Quboria.Engine;
-using Quboria.Game;
+using Quboria.Engine.Assets;
+using Quboria.Game.Level;
 
 namespace Quboria.RenderBench;
 

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Quboria.Desktop.Hosting;
 using Quboria.Desktop.Launch;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
 
 namespace Quboria.Desktop;
 

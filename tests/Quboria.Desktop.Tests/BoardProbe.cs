@@ -1,9 +1,12 @@
 using System.Numerics;
 using Quboria.Desktop.Hosting;
 using Quboria.Desktop.Launch;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
 using Quboria.Engine.Hosting;
-using Quboria.Game;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Rendering;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 using Quboria.Game.Scene;
 
 namespace Quboria.Desktop.Tests;

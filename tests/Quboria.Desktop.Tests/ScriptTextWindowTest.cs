@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Quboria.Desktop.Hosting;
 using Quboria.Desktop.Launch;
-using Quboria.Engine;
 using Quboria.Engine.Hosting;
+using Quboria.Engine.Storage;
 using Quboria.Engine.UI;
-using Quboria.Game;
+using Quboria.Game.Promo;
 using Quboria.Game.Scene;
 
 namespace Quboria.Desktop.Tests;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Quboria.Game;
+using Quboria.Game.App;
 
 namespace Quboria.Desktop.Tests;
 

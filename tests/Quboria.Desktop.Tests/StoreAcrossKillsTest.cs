@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Quboria.Game;
+using Quboria.Game.App;
 
 namespace Quboria.Desktop.Tests;
 

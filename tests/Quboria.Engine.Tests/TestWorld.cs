@@ -1,3 +1,4 @@
+using Quboria.Engine.Core;
 using Quboria.Engine.Hosting;
 using Quboria.Testing;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.Hosting;
+using Quboria.Engine.Storage;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Level;
 using Quboria.Game.Scene;
 using Quboria.Testing;
 

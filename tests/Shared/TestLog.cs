@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
 namespace Quboria.Testing;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Quboria.Game;
+using Quboria.Game.Level;
 using Quboria.LevelForge.Generation;
 using Quboria.LevelForge.Sheets;
 using Quboria.LevelForge.Solver;

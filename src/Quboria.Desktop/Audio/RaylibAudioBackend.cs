@@ -1,4 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Audio;
+using Quboria.Engine.Core;
 using Raylib_cs;
 
 namespace Quboria.Desktop.Audio;

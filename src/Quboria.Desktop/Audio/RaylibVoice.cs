@@ -1,4 +1,4 @@
-using Quboria.Engine;
+using Quboria.Engine.Audio;
 using Raylib_cs;
 
 namespace Quboria.Desktop.Audio;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
 namespace Quboria.Desktop.Demo;
 

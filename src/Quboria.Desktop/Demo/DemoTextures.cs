@@ -1,4 +1,5 @@
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 
 namespace Quboria.Desktop.Demo;
 

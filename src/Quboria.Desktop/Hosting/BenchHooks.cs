@@ -1,8 +1,13 @@
 using System.Numerics;
 using Quboria.Desktop.Platform;
 using Quboria.Desktop.Rendering;
-using Quboria.Engine;
-using Quboria.Game;
+using Quboria.Engine.Audio;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
+using Quboria.Engine.Storage;
+using Quboria.Game.App;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
 using Quboria.Game.Scene;
 
 namespace Quboria.Desktop.Hosting;

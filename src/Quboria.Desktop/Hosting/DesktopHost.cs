@@ -5,8 +5,14 @@ using Quboria.Desktop.Input;
 using Quboria.Desktop.Launch;
 using Quboria.Desktop.Platform;
 using Quboria.Desktop.Rendering;
-using Quboria.Engine;
-using Quboria.Game;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Audio;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
+using Quboria.Engine.Storage;
+using Quboria.Game.Popup.Settings;
 using Quboria.Game.Scene;
 using Raylib_cs;
 

@@ -34,7 +34,7 @@ internal sealed class FrameStats : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Quboria.Engine.Log.Error($"[Host] Cannot write frame times to {path}: {e.Message}");
+            Quboria.Engine.Core.Log.Error($"[Host] Cannot write frame times to {path}: {e.Message}");
             return null;
         }
     }
@@ -68,7 +68,7 @@ internal sealed class FrameStats : IDisposable
         }
         catch (IOException e)
         {
-            Quboria.Engine.Log.Error($"[Host] Frame times not written in full: {e.Message}");
+            Quboria.Engine.Core.Log.Error($"[Host] Frame times not written in full: {e.Message}");
         }
     }
 }

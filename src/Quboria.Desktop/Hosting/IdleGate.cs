@@ -1,5 +1,4 @@
 using Quboria.Desktop.Rendering;
-using Quboria.Engine;
 
 namespace Quboria.Desktop.Hosting;
 

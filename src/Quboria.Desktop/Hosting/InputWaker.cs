@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quboria.Desktop.Input;
-using Quboria.Engine;
+using Quboria.Engine.Inputs;
 using Raylib_cs;
 
 namespace Quboria.Desktop.Hosting;

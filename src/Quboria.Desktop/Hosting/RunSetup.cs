@@ -1,5 +1,5 @@
 using Quboria.Desktop.Launch;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Game.Scene;
 
 namespace Quboria.Desktop.Hosting;

@@ -1,5 +1,5 @@
 using Quboria.Desktop.Launch;
-using Quboria.Engine;
+using Quboria.Engine.Storage;
 
 namespace Quboria.Desktop.Hosting;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
 using Raylib_cs;
 
 namespace Quboria.Desktop.Input;

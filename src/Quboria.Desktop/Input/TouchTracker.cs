@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Inputs;
 
 namespace Quboria.Desktop.Input;
 

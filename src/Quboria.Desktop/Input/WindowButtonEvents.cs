@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Raylib_cs;
 
 namespace Quboria.Desktop.Input;

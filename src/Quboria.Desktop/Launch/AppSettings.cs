@@ -3,7 +3,8 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Storage;
 using Quboria.Game.Scene;
 
 namespace Quboria.Desktop.Launch;

@@ -28,9 +28,9 @@ internal static class CommandLine
         var levels = new Option<string?>("--levels") { Description = "With --headless --autoplay: the levels the bot plays, FROM-TO (default 1-30)." };
         Check(levels, text => LaunchOptions.ParseLevels(text, out var error) is null ? error : null);
         var show = new Option<string?>("--show") { Description = "Open the popup NAME once the home screen is up (Pause, Setting, GameOver, LevelComplete, ...); the run stores no progress." };
-        Check(show, text => Game.LaunchRequests.Popup_Named(text) is null ? $"--show: no popup named '{text}'. Known: {Game.LaunchRequests.Popup_Names()}." : null);
+        Check(show, text => Game.App.LaunchRequests.Popup_Named(text) is null ? $"--show: no popup named '{text}'. Known: {Game.App.LaunchRequests.Popup_Names()}." : null);
         var deal = new Option<string?>("--deal") { Description = "Play the board with this code (shown in the pause popup); the run stores no progress." };
-        Check(deal, text => Game.DealCode.Parse(text, out var error) is null ? "--deal: " + error : null);
+        Check(deal, text => Game.Level.DealCode.Parse(text, out var error) is null ? "--deal: " + error : null);
         var reminders = new Option<bool>("--reminders") { Description = "Print the scheduled return reminders in local time, then exit." };
         var verbose = new Option<bool>("--verbose") { Description = "Show debug lines in the log." };
         var date = new Option<string?>("--date") { Description = "Play as if today were this local date, yyyy-MM-dd (the daily reward and challenge follow it)." };

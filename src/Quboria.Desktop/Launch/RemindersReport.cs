@@ -1,6 +1,6 @@
 using System.Globalization;
 using Quboria.Desktop.Hosting;
-using Quboria.Game;
+using Quboria.Game.Notify;
 
 namespace Quboria.Desktop.Launch;
 

@@ -1,7 +1,7 @@
 using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using Quboria.Desktop.Launch;
-using Quboria.Engine;
+using Quboria.Engine.Platform;
 using Raylib_cs;
 
 namespace Quboria.Desktop.Platform;

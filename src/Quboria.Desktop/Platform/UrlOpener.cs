@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
 
 namespace Quboria.Desktop.Platform;
 

@@ -1,4 +1,4 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 using Raylib_cs;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 
 namespace Quboria.Desktop.Rendering;
 

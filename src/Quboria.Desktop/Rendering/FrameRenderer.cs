@@ -1,6 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Rendering;
 using Raylib_cs;
-using PixelRect = Quboria.Engine.PixelRect;
+using PixelRect = Quboria.Engine.Platform.PixelRect;
 
 namespace Quboria.Desktop.Rendering;
 

@@ -162,7 +162,7 @@ internal sealed class GlyphOutlines
 
         texture = Upload(pixels);
         baked[key] = texture;
-        Engine.Log.Info($"[Render] outline atlas {radius} px in ({clock.Elapsed.TotalMilliseconds:0} ms on the main thread)");
+        Engine.Core.Log.Info($"[Render] outline atlas {radius} px in ({clock.Elapsed.TotalMilliseconds:0} ms on the main thread)");
         return texture;
     }
 

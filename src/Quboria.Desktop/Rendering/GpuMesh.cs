@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
-using Quboria.Engine;
 using Raylib_cs;
-using Mesh = Quboria.Engine.Mesh;
+using Mesh = Quboria.Engine.Rendering.Mesh;
 
 namespace Quboria.Desktop.Rendering;
 

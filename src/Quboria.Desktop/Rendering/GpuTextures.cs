@@ -1,12 +1,12 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Raylib_cs;
-using Texture = Quboria.Engine.Texture;
+using Texture = Quboria.Engine.Assets.Texture;
 
 namespace Quboria.Desktop.Rendering;
 
 /// <summary>
 /// Uploads engine textures on first use (from their file or their pixels) and caches the GPU
-/// texture in <see cref="Asset.Native"/>. Pictures get mipmaps and trilinear filtering so tiles
+/// texture in <see cref="Engine.Assets.Asset.Native"/>. Pictures get mipmaps and trilinear filtering so tiles
 /// stay clean when small. A texture that cannot be loaded is logged once and drawn white. Which
 /// textures have no transparent texel is noted at load, so opaque draws can skip blending.
 /// </summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Mesh = Quboria.Engine.Mesh;
+using Mesh = Quboria.Engine.Rendering.Mesh;
 
 namespace Quboria.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mesh = Quboria.Engine.Mesh;
+using Mesh = Quboria.Engine.Rendering.Mesh;
 
 namespace Quboria.Desktop.Rendering;
 

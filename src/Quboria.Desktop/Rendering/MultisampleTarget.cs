@@ -1,4 +1,4 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
 namespace Quboria.Desktop.Rendering;
 
@@ -67,7 +67,7 @@ internal sealed class MultisampleTarget : IDisposable
     /// (pixels) only that box was drawn: only it is resolved, into a kept single-sample copy, and the
     /// copy goes to the window, since resolving samples costs a software rasteriser far more than copying.
     /// </summary>
-    public void End(Quboria.Engine.PixelRect? part = null)
+    public void End(Quboria.Engine.Platform.PixelRect? part = null)
     {
         if (framebuffer == 0)
         {

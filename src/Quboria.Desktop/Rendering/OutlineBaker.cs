@@ -1,4 +1,4 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
 namespace Quboria.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Raylib_cs;
-using Texture = Quboria.Engine.Texture;
+using Texture = Quboria.Engine.Assets.Texture;
 
 namespace Quboria.Desktop.Rendering;
 

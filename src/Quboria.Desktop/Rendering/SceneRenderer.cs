@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 using Raylib_cs;
-using Material = Quboria.Engine.Material;
-using Mesh = Quboria.Engine.Mesh;
+using Material = Quboria.Engine.Rendering.Material;
+using Mesh = Quboria.Engine.Rendering.Mesh;
 
 namespace Quboria.Desktop.Rendering;
 
@@ -279,7 +280,7 @@ internal sealed class SceneRenderer : IDisposable
         return Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
     }
 
-    private static void Clear(Quboria.Engine.Color? color)
+    private static void Clear(Quboria.Engine.Core.Color? color)
     {
         if (color is { } c)
         {

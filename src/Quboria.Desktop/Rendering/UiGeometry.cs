@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 
 namespace Quboria.Desktop.Rendering;
 

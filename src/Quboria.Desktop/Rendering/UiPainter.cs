@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 using Raylib_cs;
-using Color = Quboria.Engine.Color;
+using Color = Quboria.Engine.Core.Color;
 
 namespace Quboria.Desktop.Rendering;
 

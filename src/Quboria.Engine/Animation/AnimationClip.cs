@@ -1,6 +1,7 @@
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Animation;
 
 /// <summary>A method called by name on the playing object at a time of a clip.</summary>
 public readonly record struct AnimationEvent(float Time, string Method, object? Argument = null);

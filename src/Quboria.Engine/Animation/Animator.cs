@@ -1,6 +1,7 @@
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Animation;
 
 /// <summary>
 /// A state machine of named states, each playing an optional <see cref="AnimationClip"/>, moved on by

@@ -1,6 +1,7 @@
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Animation;
 
 /// <summary>
 /// Plays named <see cref="AnimationClip"/>s on its object, one at a time (popup openings and other

@@ -1,4 +1,4 @@
-namespace Quboria.Engine;
+namespace Quboria.Engine.Assets;
 
 /// <summary>A loaded resource. <see cref="Native"/> is the host's cached form (a GPU texture, a sound).</summary>
 public abstract class Asset

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Assets;
 
 /// <summary>
 /// Resources by path under one root folder (the game's <c>assets/Resources</c>). A path has no

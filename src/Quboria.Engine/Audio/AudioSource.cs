@@ -1,4 +1,7 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+
+namespace Quboria.Engine.Audio;
 
 /// <summary>
 /// Plays one clip at a time on its object. Whether it is playing is tracked on the game clock

@@ -1,4 +1,6 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Assets;
+
+namespace Quboria.Engine.Audio;
 
 /// <summary>Plays audio clips. A host without an audio device plugs in <see cref="SilentAudioBackend"/>.</summary>
 public interface IAudioBackend : IDisposable

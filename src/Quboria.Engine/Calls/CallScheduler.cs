@@ -1,4 +1,6 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Core;
+
+namespace Quboria.Engine.Calls;
 
 /// <summary>
 /// Delayed and repeating calls by method name. Due calls run in the frame's routine phase in order

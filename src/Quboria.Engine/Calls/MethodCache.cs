@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Calls;
 
 /// <summary>Finds and calls methods by name, caching the lookup per type and name.</summary>
 public static class MethodCache

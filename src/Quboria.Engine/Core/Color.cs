@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Core;
 
 /// <summary>RGBA colour with float channels in 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

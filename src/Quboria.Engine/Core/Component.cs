@@ -1,6 +1,8 @@
 using System.Collections;
+using Quboria.Engine.Calls;
+using Quboria.Engine.Routines;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. Override the lifecycle hooks you need; the

@@ -1,4 +1,4 @@
-namespace Quboria.Engine;
+namespace Quboria.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a <see cref="World"/>: game objects and components.

@@ -1,4 +1,9 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Audio;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Storage;
+
+namespace Quboria.Engine.Core;
 
 /// <summary>The backends a host plugs into a world. Hosts differ only in these.</summary>
 public sealed class EngineServices

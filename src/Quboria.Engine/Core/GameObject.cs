@@ -1,4 +1,6 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Calls;
+
+namespace Quboria.Engine.Core;
 
 /// <summary>
 /// A named object in the world with a transform, ordered children and components. Creating one

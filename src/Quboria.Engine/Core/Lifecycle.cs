@@ -1,4 +1,6 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Calls;
+
+namespace Quboria.Engine.Core;
 
 /// <summary>
 /// Calls the lifecycle hooks of components: awake, enable, start, update, late update, fixed

@@ -1,4 +1,4 @@
-namespace Quboria.Engine;
+namespace Quboria.Engine.Core;
 
 /// <summary>Log levels of the engine's log.</summary>
 public enum LogLevel

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Core;
 
 /// <summary>
 /// Float maths and the Euler-angle convention of the engine: degrees, applied about z, then x,

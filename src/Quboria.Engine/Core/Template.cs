@@ -1,4 +1,4 @@
-namespace Quboria.Engine;
+namespace Quboria.Engine.Core;
 
 /// <summary>
 /// A template of an object tree. There is no editor, so a template is a factory: each

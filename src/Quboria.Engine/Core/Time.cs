@@ -1,4 +1,4 @@
-namespace Quboria.Engine;
+namespace Quboria.Engine.Core;
 
 /// <summary>Clock of the current world.</summary>
 public static class Time

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Core;
 
 /// <summary>Which space a rotation or translation is expressed in.</summary>
 public enum Space

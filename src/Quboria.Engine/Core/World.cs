@@ -1,4 +1,8 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Calls;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Routines;
+
+namespace Quboria.Engine.Core;
 
 /// <summary>
 /// The loaded scene: its objects, clock, services and per-frame systems. One world is current at

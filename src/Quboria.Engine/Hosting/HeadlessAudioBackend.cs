@@ -1,3 +1,6 @@
+using Quboria.Engine.Assets;
+using Quboria.Engine.Audio;
+
 namespace Quboria.Engine.Hosting;
 
 /// <summary>

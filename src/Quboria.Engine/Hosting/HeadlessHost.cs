@@ -1,4 +1,9 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Rendering;
+using Quboria.Engine.Storage;
 
 namespace Quboria.Engine.Hosting;
 

@@ -1,3 +1,5 @@
+using Quboria.Engine.Platform;
+
 namespace Quboria.Engine.Hosting;
 
 /// <summary>System services of the headless host: a settable clock, network switch and screen.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Particles;
 
 /// <summary>
 /// One live particle as the renderer sees it: position and velocity in the same world space as the

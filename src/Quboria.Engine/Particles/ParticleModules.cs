@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Particles;
 
 /// <summary>A value picked at random between <see cref="Min"/> and <see cref="Max"/> for each particle.</summary>
 public readonly record struct FloatRange(float Min, float Max)

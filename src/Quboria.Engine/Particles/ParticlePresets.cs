@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Particles;
 
 /// <summary>
 /// Ready-made particle systems with tuned defaults. Each adds a <see cref="ParticleSystem"/> to the

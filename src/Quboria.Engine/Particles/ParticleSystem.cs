@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Particles;
 
 /// <summary>Where particles live once emitted.</summary>
 public enum SimulationSpace

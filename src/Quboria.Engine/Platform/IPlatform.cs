@@ -1,4 +1,4 @@
-namespace Quboria.Engine;
+namespace Quboria.Engine.Platform;
 
 /// <summary>A rectangle in pixels, origin bottom-left.</summary>
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)

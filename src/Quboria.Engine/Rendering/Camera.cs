@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quboria.Engine.Core;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Platform;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Rendering;
 
 /// <summary>A ray in world space.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

@@ -1,4 +1,6 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Core;
+
+namespace Quboria.Engine.Rendering;
 
 /// <summary>
 /// Renderers on this object and below it are drawn with the rest of their camera's view even when

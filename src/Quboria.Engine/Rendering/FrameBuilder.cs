@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Engine.Platform;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Rendering;
 
 /// <summary>
 /// Builds a <see cref="RenderFrame"/> from the world: one <see cref="CameraView"/> per enabled

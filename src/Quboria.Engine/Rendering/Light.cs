@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quboria.Engine.Core;
+using Quboria.Engine.Picking;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Rendering;
 
 /// <summary>
 /// A directional light: it shines along its transform's +z. The frame builder lights every camera

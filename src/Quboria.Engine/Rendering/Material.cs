@@ -1,4 +1,7 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+
+namespace Quboria.Engine.Rendering;
 
 /// <summary>How a surface is shaded.</summary>
 public enum ShaderKind

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Rendering;
 
 /// <summary>Triangle mesh data. Bump <see cref="Version"/> after editing arrays so hosts re-upload.</summary>
 public sealed class Mesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Rendering;
 
 /// <summary>
 /// Shared primitive meshes, built once per set of parameters and cached: never edit one you got

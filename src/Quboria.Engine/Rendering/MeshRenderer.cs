@@ -1,4 +1,6 @@
-namespace Quboria.Engine;
+using Quboria.Engine.Core;
+
+namespace Quboria.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component

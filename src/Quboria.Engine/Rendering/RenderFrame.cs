@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Rendering;
 
 /// <summary>
 /// Everything a host draws for one frame, built from the world by <see cref="FrameBuilder"/>:

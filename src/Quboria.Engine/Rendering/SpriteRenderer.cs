@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Rendering;
 
 /// <summary>A textured quad in the 3D world, centred on its object and facing the camera's -z.</summary>
 public sealed class SpriteRenderer : Component

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Rendering;
 
 /// <summary>How an image's fill amount cuts it.</summary>
 public enum FillMethod

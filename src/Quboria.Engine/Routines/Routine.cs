@@ -1,6 +1,7 @@
 using System.Collections;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Routines;
 
 /// <summary>States of a routine.</summary>
 public enum RoutineState

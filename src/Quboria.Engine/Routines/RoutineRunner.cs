@@ -1,6 +1,7 @@
 using System.Collections;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Routines;
 
 /// <summary>Steps every live routine of a world at the points of the frame they wait for.</summary>
 public sealed class RoutineRunner

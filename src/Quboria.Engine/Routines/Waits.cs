@@ -1,4 +1,4 @@
-namespace Quboria.Engine;
+namespace Quboria.Engine.Routines;
 
 /// <summary>Resume after this many seconds of game time (on the first frame at or past the deadline).</summary>
 public sealed class WaitForSeconds(float seconds)

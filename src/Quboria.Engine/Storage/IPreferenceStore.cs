@@ -1,4 +1,4 @@
-namespace Quboria.Engine;
+namespace Quboria.Engine.Storage;
 
 /// <summary>Key-value store of ints and strings that survives restarts.</summary>
 public interface IPreferenceStore

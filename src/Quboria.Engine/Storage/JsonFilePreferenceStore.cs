@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Storage;
 
 /// <summary>
 /// Preferences kept as one JSON object in one file: ints as JSON numbers, strings as JSON strings.

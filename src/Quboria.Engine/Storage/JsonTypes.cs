@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Storage;
 
 /// <summary>
 /// Typed metadata from options whose resolver is a generated context, for the serializer

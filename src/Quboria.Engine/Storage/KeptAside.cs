@@ -1,6 +1,7 @@
 using System.Globalization;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Storage;
 
 /// <summary>
 /// The one way the game keeps a damaged or unreadable file of its own: beside it, under a new

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
+using Quboria.Engine.Core;
 
-namespace Quboria.Engine;
+namespace Quboria.Engine.Storage;
 
 /// <summary>
 /// The file operations the stores use, in one place so tests can make them fail the way a full

@@ -1,3 +1,5 @@
+using Quboria.Engine.Core;
+
 namespace Quboria.Engine.Tweening;
 
 /// <content>The chainable settings and callbacks.</content>

@@ -1,3 +1,6 @@
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
+
 namespace Quboria.Engine.Tweening;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 
 namespace Quboria.Engine.Tweening;
 
@@ -57,7 +58,7 @@ public static class Tweens
         new PropertyTween<UI.Image, float>(Manager, image, to, duration, static x => x.FillAmount, static (x, v) => x.FillAmount = v, Mathf.LerpUnclamped);
 
     public static Tween Color(UI.Graphic graphic, Color to, float duration) =>
-        new PropertyTween<UI.Graphic, Color>(Manager, graphic, to, duration, static x => x.Color, static (x, v) => x.Color = v, Engine.Color.LerpUnclamped);
+        new PropertyTween<UI.Graphic, Color>(Manager, graphic, to, duration, static x => x.Color, static (x, v) => x.Color = v, Core.Color.LerpUnclamped);
 
     /// <summary>Tweens only the alpha of the graphic's colour.</summary>
     public static Tween Fade(UI.Graphic graphic, float alpha, float duration) =>

@@ -1,3 +1,5 @@
+using Quboria.Engine.Core;
+
 namespace Quboria.Engine.UI;
 
 /// <summary>

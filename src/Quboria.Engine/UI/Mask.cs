@@ -1,3 +1,7 @@
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
+
 namespace Quboria.Engine.UI;
 
 /// <summary>

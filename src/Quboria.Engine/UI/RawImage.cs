@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 
 namespace Quboria.Engine.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
 
 namespace Quboria.Engine.UI;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 
 namespace Quboria.Engine.UI;
 

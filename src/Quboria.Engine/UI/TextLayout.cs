@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Engine.Platform;
 
 namespace Quboria.Engine.UI;
 

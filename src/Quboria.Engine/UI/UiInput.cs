@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Quboria.Engine.Core;
 
 namespace Quboria.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 
 namespace Quboria.Engine.UI;
 

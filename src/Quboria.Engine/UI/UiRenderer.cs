@@ -1,4 +1,8 @@
 using System.Numerics;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 
 namespace Quboria.Engine.UI;
 

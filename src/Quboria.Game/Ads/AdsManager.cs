@@ -1,7 +1,8 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
 using Quboria.Game.Scene;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ads;
 
 /// <summary>
 /// Rewarded videos: loads one on demand, shows it while the loading overlay is up, and when the

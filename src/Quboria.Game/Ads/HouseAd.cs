@@ -1,7 +1,6 @@
-using Quboria.Engine;
-using Quboria.Game.Scene;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ads;
 
 /// <summary>One loaded house-ad video: shown at most once, then spent.</summary>
 public sealed class HouseAd(HouseAdService service) : IRewardedAd

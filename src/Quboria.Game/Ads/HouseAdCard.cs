@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ads;
 
 /// <summary>
 /// The house-ad video: a looping clip of cubes flying from a pile into the tray, three of a kind

@@ -1,8 +1,12 @@
 using System.Collections;
-using Quboria.Engine;
-using Quboria.Game.Scene;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
+using Quboria.Game.App;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Combo;
+using Quboria.Game.Play.Timer;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ads;
 
 /// <summary>
 /// Our own rewarded-video service: a load "arrives" after a short delay, and the video is a

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Ads;
 
 /// <summary>
 /// The rewarded-video service the game talks to: initialise, the pause-while-shown option, and

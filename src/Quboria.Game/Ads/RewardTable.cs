@@ -1,6 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ads;
 
 /// <summary>One reward type: the live controller class that asked and the operation that pays.</summary>
 public readonly record struct RewardRow(string Type, string Controller, string Operation);

@@ -1,6 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>Start-up component: shows the launch screen when it first runs.</summary>
 public sealed class ATT_Controller : Component

@@ -1,6 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>The ad-loading overlay: it never stays longer than 10 seconds.</summary>
 public sealed class AdLoaderPanelController : Component

@@ -1,6 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>Destroys its object <see cref="destroyTime"/> seconds after it first runs.</summary>
 public sealed class DestroyMe : Component

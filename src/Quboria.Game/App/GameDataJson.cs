@@ -1,9 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Quboria.Engine;
+using Quboria.Engine.Storage;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>
 /// The stored form of <see cref="GeneralDataManager.Game_Data"/>: one JSON object without

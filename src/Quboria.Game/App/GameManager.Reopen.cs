@@ -1,7 +1,8 @@
 using System.Collections;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 public sealed partial class GameManager
 {

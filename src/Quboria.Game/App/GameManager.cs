@@ -1,7 +1,12 @@
-using Quboria.Engine;
-using Quboria.Engine.UI;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Rendering;
+using Quboria.Game.Ads;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>
 /// Switches the three screens, opens one popup at a time from its template, turns the back key

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 public sealed partial class GeneralDataManager
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 public sealed partial class GeneralDataManager
 {

@@ -1,6 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Storage;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>
 /// Owns the player's progress: loads the record when created, stores it whenever it changes (at

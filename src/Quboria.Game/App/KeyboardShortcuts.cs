@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>
 /// Keys for a desktop player on the game screen: H for a hint, U or Ctrl+Z for an undo, P or Space

@@ -1,7 +1,8 @@
-using Quboria.Engine;
-using Quboria.Game.Scene;
+using Quboria.Engine.Core;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>
 /// What the command line asked for once the home screen is up: a popup to open (screenshots,

@@ -1,8 +1,8 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>The launch screen: its bar fills in 5 seconds, then music starts and the home screen opens.</summary>
 public sealed class LunchScreenController : SingletonComponent<LunchScreenController>

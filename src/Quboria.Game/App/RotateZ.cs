@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>Turns its object steadily about z.</summary>
 public sealed class RotateZ : Component

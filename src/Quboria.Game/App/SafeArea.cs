@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>Anchors its rectangle to the device's safe area once, when created.</summary>
 public sealed class SafeArea : Component

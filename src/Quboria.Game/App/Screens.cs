@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>The three full screens.</summary>
 public enum Screens

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>
 /// Base of every manager and controller that has exactly one live instance. <see cref="Inst"/>

@@ -1,6 +1,9 @@
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Audio;
+using Quboria.Engine.Core;
+using Quboria.Engine.Storage;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>Which switch governs a sound.</summary>
 public enum SoundType

@@ -1,7 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.App;
 
 /// <summary>A short message over everything; its template's animation ends by calling <see cref="ToastDisable"/>.</summary>
 public sealed class ToastController : Component

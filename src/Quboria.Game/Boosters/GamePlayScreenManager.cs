@@ -1,6 +1,6 @@
-using Quboria.Engine;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Boosters;
 
 /// <summary>The searches the hint booster makes over the board and the collector. Holds no state.</summary>
 public static class GamePlayScreenManager

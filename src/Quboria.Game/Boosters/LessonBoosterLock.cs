@@ -1,7 +1,8 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.Level;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Boosters;
 
 /// <summary>
 /// Keeps the boosters out of the first lesson: a hint or an undo while the hand guides the first

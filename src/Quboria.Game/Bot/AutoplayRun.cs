@@ -1,5 +1,8 @@
 using System.Globalization;
 using Quboria.Engine.Hosting;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Level;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Bot;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Rendering;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Bot;
 

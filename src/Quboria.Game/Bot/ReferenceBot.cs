@@ -1,6 +1,15 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Boosters;
+using Quboria.Game.Hud;
+using Quboria.Game.Level;
+using Quboria.Game.Meta;
+using Quboria.Game.Play;
+using Quboria.Game.Popup.GameOver;
 
 namespace Quboria.Game.Bot;
 

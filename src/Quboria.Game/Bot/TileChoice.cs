@@ -1,3 +1,5 @@
+using Quboria.Game.Play;
+
 namespace Quboria.Game.Bot;
 
 /// <summary>

@@ -1,9 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Engine.Rendering;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Combo;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Hud;
 
 /// <summary>
 /// The gameplay interface root. Showing it starts a level: theme, coin and price display, then the

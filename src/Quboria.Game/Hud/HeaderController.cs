@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Hud;
 
 /// <summary>The game screen's header: level title, diamonds earned in this level, the pause button.</summary>
 public sealed class HeaderController : SingletonComponent<HeaderController>

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Quboria.Game.Scene;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Hud;
 
 /// <summary>
 /// Where the game screen's interface sits for a canvas of a given shape, in canvas units, and the

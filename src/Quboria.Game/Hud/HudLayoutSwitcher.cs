@@ -1,9 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
-using Quboria.Game.Scene;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Hud;
 
 /// <summary>
 /// Moves the game screen's clock, combo meter and buttons between the portrait rows and the wide

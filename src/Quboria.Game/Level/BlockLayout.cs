@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// The block path of a layout: explicit <c>blockPos</c> positions with one <c>cubePos</c> entry

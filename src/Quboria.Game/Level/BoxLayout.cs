@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// The box path of a layout: a box of cells (<c>cubeSize</c> = cells along z, layers along y,

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// A short code that names one board exactly: the level (or the daily challenge), the layout

@@ -1,4 +1,6 @@
-namespace Quboria.Game;
+using Quboria.Game.App;
+
+namespace Quboria.Game.Level;
 
 public sealed partial class GridManager
 {

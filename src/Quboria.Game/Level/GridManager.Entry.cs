@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.Tweening;
+using Quboria.Game.App;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Timer;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 public sealed partial class GridManager
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Timer;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 public sealed partial class GridManager
 {

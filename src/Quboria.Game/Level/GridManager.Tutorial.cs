@@ -1,7 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
+using Quboria.Game.App;
+using Quboria.Game.Boosters;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 public sealed partial class GridManager
 {

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// The level generator: turns the saved progress into a board of tiles. It picks the generator and

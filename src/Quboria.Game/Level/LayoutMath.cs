@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>Bounds, midpoints and the board extent shared by the three layout paths.</summary>
 public static class LayoutMath

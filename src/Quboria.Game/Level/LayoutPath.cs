@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>Which generator path built a layout.</summary>
 public enum LayoutPath

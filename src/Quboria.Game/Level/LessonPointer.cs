@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 using Quboria.Game.Scene;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// Keeps the lesson's ring and hand on their tile: the hand is an interface object, so it is

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// A challenge or daily layout. Either a box (<see cref="cubeSize"/> with one <see cref="cubePos"/>

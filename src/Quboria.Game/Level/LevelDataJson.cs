@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Quboria.Engine;
+using Quboria.Engine.Storage;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// Reads and writes <see cref="LevelData"/>. Members are matched by exact name, unknown members are

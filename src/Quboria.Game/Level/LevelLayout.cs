@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// Tile positions of one level as a generator computes them, before any object exists: centred

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// What a level reader hands back: the value, or an error that names the resource and the

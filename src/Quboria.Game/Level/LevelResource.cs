@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// The resource a level plays: its kind and number, and the number handed to the generator

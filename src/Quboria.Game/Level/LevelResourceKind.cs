@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>The three kinds of level resource.</summary>
 public enum LevelResourceKind

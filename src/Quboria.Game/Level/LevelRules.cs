@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>Shape numbers, difficulty and the time limit: the rules every generator shares.</summary>
 public static class LevelRules

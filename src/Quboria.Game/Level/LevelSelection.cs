@@ -1,6 +1,7 @@
 using System.Globalization;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>Which generator and which resource a level plays, from the saved progress.</summary>
 public static class LevelSelection

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>
 /// Deals the pictures of a level: every picture a multiple of three times, special "timer" and

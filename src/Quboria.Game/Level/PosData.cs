@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>One explicit block position of a layout; y is the height.</summary>
 public sealed class PosData

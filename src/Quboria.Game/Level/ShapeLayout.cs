@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>Tile positions of a cube-match level from the points of its shape text.</summary>
 public static class ShapeLayout

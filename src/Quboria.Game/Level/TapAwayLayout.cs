@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Level;
 
 /// <summary>Challenge and daily layouts: explicit blocks when there are any, else the box.</summary>
 public static class TapAwayLayout

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Meta;
 
 /// <summary>One coin of a coin flight: flies to a coin counter, greets it, and goes half a second later.</summary>
 public sealed class CoinMoveController : Component

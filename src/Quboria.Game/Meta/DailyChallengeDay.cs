@@ -1,7 +1,9 @@
 using System.Globalization;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Storage;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Meta;
 
 /// <summary>
 /// When today's daily challenge counts as won. The day of the year alone (the older

@@ -1,10 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Particles;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Meta;
 
 /// <summary>
 /// The hub between levels: balances, the level to play, the chest's progress, the daily challenge

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Meta;
 
 /// <summary>Short forms of large numbers: 10.5K, 1.23M.</summary>
 public static class NumberConverter

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Storage;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Notify;
 
 /// <summary>
 /// The desktop's notification service: the schedule is a JSON file in the data folder, written

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Notify;
 
 /// <summary>The device's local notification service, as the reminders use it.</summary>
 public interface ILocalNotificationService

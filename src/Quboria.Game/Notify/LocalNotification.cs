@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Notify;
 
 /// <summary>One local notification as it is handed to the service.</summary>
 // Settable, not init-only: the stored schedule is read with generated metadata, which keeps a

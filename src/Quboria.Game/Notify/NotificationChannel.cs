@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Notify;
 
 /// <summary>A notification channel; options not named keep the service's defaults (all off).</summary>
 public sealed record NotificationChannel

@@ -1,6 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Notify;
 
 /// <summary>
 /// Schedules the return reminders at each start: one every <see cref="dayInterval"/> days for

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Notify;
 
 /// <summary>What the notification service knows of one notification.</summary>
 public enum NotificationStatus

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Notify;
 
 /// <summary>A line of the schedule file: the notification, its identifier and channel.</summary>
 public sealed record ScheduledNotification(int Id, string ChannelId, LocalNotification Notification);

@@ -1,7 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>On the invisible drag surface: hands its pointer events to the board rotation.</summary>
 public sealed class BoardDragRelay : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
+using Quboria.Game.Hud;
+using Quboria.Game.Level;
 using Quboria.Game.Scene;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// Keeps the board rig fitted to the window: the three markers that bound the board's area (between

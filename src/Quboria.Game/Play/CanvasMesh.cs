@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// An interface graphic that draws a 3D mesh flattened into its rectangle: the mesh's bounds are

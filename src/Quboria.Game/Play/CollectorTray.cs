@@ -1,6 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>The collector's tiles as a tray: a tile's picture is its name.</summary>
 public readonly struct CollectorTray(Transform? collector) : ITraySlots<string>

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Level;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// Turns the board when the player drags anywhere on the game screen, and tells the tiles that a

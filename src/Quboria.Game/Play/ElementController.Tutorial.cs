@@ -1,6 +1,8 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Level;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 public sealed partial class ElementController
 {

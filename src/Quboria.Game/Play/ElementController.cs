@@ -1,8 +1,12 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.Tweening;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// A tile. A press selects it, a release sends it flying, shrinking, into the collector beside its

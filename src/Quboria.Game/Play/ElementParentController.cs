@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>On the object that carries the board: keeps its uniform scale within the zoom bounds.</summary>
 public sealed class ElementParentController : SingletonComponent<ElementParentController>

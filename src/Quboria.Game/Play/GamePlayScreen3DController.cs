@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
 using Quboria.Engine.Tweening;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// The collector's seven slot anchors, one match particle system per slot, and the tray under

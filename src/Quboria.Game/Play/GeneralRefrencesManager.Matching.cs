@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.Tweening;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Level;
+using Quboria.Game.Play.Combo;
+using Quboria.Game.Play.Timer;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 public sealed partial class GeneralRefrencesManager
 {

@@ -1,7 +1,12 @@
 using System.Collections;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Level;
+using Quboria.Game.Play.Timer;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 public sealed partial class GeneralRefrencesManager
 {

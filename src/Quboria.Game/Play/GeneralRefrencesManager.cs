@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// Owns the collector (the seven-slot tray the tapped tiles fly into), the board's parent, the two

@@ -1,6 +1,9 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Meta;
+using Quboria.Game.Popup.LevelComplete;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// What a won level pays, decided once when its last match has paid out: the diamonds, the chest

@@ -1,6 +1,9 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Rendering;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// With a mouse, the tile a click would take is lit softly while the pointer rests over it: the

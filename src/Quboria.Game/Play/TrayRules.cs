@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>What a tray can tell about the picture in one of its slots.</summary>
 public interface ITraySlots<in T>

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Rendering;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play;
 
 /// <summary>
 /// Scales the board with a two-finger pinch (the mouse wheel on the desktop), from level 12 on and

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>One cell of the compact more-games grid: icon, name and install button.</summary>
 public sealed class AdViewItem_Controller : MoreGamesEntry

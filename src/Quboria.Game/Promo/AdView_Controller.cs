@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
-/// The compact more-games grid (popup <see cref="Popups.MoreGamesAdView"/>). Its first cell is
+/// The compact more-games grid (popup <see cref="App.Popups.MoreGamesAdView"/>). Its first cell is
 /// the template itself, placed in the container and switched on when there is a game to show;
 /// cells are sized from the container's width.
 /// </summary>

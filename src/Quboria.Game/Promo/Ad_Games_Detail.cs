@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>One promoted game from the cross-promotion feed.</summary>
 public sealed class Ad_Games_Detail

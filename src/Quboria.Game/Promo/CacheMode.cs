@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>How the image downloader uses its disk cache.</summary>
 public enum CacheMode

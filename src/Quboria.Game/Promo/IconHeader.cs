@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// Reads an icon's size from its own header, before any pixel is decoded, and refuses what

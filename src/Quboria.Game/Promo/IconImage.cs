@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
 using StbImageSharp;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// Turns icon bytes (PNG, GIF or JPEG, downloaded or cached) into a texture, or refuses them.

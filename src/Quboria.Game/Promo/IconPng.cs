@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// Decodes a checked, non-interlaced PNG a row at a time and shrinks it while reading: the only

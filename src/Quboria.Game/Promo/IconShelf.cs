@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// The decoded icons of one world, by address, so reopening a view neither re-reads nor

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// Scales RGBA rows down as they arrive, keeping the aspect, so neither side is over the given

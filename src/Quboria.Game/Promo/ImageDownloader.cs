@@ -2,10 +2,12 @@ using System.Buffers;
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.Net;
+using Quboria.Engine.Routines;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// Downloads icons in the background and keeps them in a disk cache: one folder per cache name

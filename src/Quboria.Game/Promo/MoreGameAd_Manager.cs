@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.Net;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Routines;
+using Quboria.Engine.Storage;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// Fetches the list of the maker's other games at most once a local day, keeps the last useful

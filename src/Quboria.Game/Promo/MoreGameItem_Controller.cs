@@ -1,6 +1,6 @@
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>One entry of the more-games screen: icon, name, description and install button.</summary>
 public sealed class MoreGameItem_Controller : MoreGamesEntry

@@ -1,9 +1,12 @@
 using System.Collections;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 using Quboria.Game.Scene;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// What both views' entries share: take the record at the entry's place in its container, show

@@ -1,7 +1,9 @@
 using System.Collections;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>
 /// The more-games screen (popup <see cref="Popups.MoregameScreen"/>): a scrolling list of the

@@ -1,6 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Promo;
 
 /// <summary>What the two more-games views do alike when they open and when they go.</summary>
 public static class MoreGamesViews

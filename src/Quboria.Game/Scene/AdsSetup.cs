@@ -1,4 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Game.Ads;
 
 namespace Quboria.Game.Scene;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
-using Quboria.Engine.UI;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Rendering;
+using Quboria.Game.App;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Scene;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Hud;
+using Quboria.Game.Meta;
 
 namespace Quboria.Game.Scene;
 

@@ -49,7 +49,7 @@ public sealed record GameConfig
     /// <summary>A bot plays (demos).</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>A popup (a <see cref="Popups"/> name) to open once the home screen is up.</summary>
+    /// <summary>A popup (a <see cref="App.Popups"/> name) to open once the home screen is up.</summary>
     public string? ShowPopup { get; init; }
 
     /// <summary>A board code to play once the home screen is up, on a record that is not stored.</summary>

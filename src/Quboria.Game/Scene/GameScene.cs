@@ -1,6 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
+using Quboria.Game.Popup.Shared;
 
 namespace Quboria.Game.Scene;
 

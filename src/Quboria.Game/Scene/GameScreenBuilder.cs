@@ -1,7 +1,14 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Boosters;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Scene;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Ui;
 
 namespace Quboria.Game.Scene;
 

@@ -1,4 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Notify;
+using Quboria.Game.Promo;
 
 namespace Quboria.Game.Scene;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
-using Quboria.Engine.UI;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
+using Quboria.Game.App;
 
 namespace Quboria.Game.Scene;
 

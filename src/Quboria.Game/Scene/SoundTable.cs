@@ -1,4 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Game.App;
+using Quboria.Game.Play.Timer;
 
 namespace Quboria.Game.Scene;
 

@@ -1,4 +1,7 @@
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
 
 namespace Quboria.Game.Scene;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.Tweening;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Scene;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.Tweening;
 
 namespace Quboria.Game.Scene;

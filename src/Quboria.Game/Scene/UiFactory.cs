@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
 namespace Quboria.Game.Scene;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ui;
 
 /// <summary>Keeps a counter's background as wide as its text's preferred width plus a fixed margin.</summary>
 public sealed class FitBackgroundToText : Component

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ui;
 
 /// <summary>
 /// Shrinks a popup's card (never grows it) so the whole card, title ribbon included, fits the

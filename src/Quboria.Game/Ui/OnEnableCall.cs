@@ -1,6 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ui;
 
 /// <summary>Scene data that calls a method by name on its object each time the object is shown.</summary>
 public sealed class OnEnableCall : Component

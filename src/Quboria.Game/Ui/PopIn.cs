@@ -1,9 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ui;
 
 /// <summary>Opens a view softly: it fades in and, when <see cref="fromScale"/> is below one, grows in with an overshoot.</summary>
 public sealed class PopIn : Component

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ui;
 
 /// <summary>Shrinks a fixed-size card evenly when its parent is too small for it (landscape, small windows).</summary>
 public sealed class ScaleToFit : Component

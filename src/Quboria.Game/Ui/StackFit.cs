@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ui;
 
 /// <summary>
 /// Shrinks a column of controls laid out for a tall screen so it fits a short one (a landscape

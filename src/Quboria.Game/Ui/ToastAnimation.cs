@@ -1,10 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 using Quboria.Game.Scene;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Ui;
 
 /// <summary>The toast's animation; it ends by calling <c>ToastDisable</c> by name.</summary>
 public sealed class ToastAnimation : Component

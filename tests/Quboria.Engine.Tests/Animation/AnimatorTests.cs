@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 
 namespace Quboria.Engine.Tests.Animation;

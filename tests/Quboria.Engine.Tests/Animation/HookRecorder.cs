@@ -1,3 +1,5 @@
+using Quboria.Engine.Core;
+
 namespace Quboria.Engine.Tests.Animation;
 
 /// <summary>Records the by-name hooks clips call, with the frame they ran in.</summary>

@@ -1,3 +1,5 @@
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Testing;
 
 namespace Quboria.Engine.Tests.Assets;

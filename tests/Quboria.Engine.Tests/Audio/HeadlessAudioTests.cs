@@ -1,3 +1,4 @@
+using Quboria.Engine.Assets;
 using Quboria.Engine.Hosting;
 
 namespace Quboria.Engine.Tests.Audio;

@@ -1,3 +1,4 @@
+using Quboria.Engine.Core;
 using Quboria.Testing;
 
 namespace Quboria.Engine.Tests.Core;

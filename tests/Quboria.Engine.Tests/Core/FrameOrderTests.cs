@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using Quboria.Engine.Core;
+using Quboria.Engine.Routines;
 
 namespace Quboria.Engine.Tests.Core;
 

@@ -1,3 +1,5 @@
+using Quboria.Engine.Core;
+
 namespace Quboria.Engine.Tests.Core;
 
 /// <summary>Outside text in a log message stays inside its one line.</summary>

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Quboria.Engine.Tests.UiToolkit;
+using Quboria.Engine.Core;
+using Quboria.Engine.Tests.UI;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
 using Quboria.Testing;

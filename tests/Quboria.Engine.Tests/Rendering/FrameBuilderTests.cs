@@ -1,4 +1,9 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 
 namespace Quboria.Engine.Tests.Rendering;
 

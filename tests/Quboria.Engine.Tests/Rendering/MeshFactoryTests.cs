@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Engine.Rendering;
 
 namespace Quboria.Engine.Tests.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 
 namespace Quboria.Engine.Tests.Tweening;
@@ -166,14 +167,14 @@ public sealed class TweenLifetimeTests : IDisposable
     public void Ui_tweens_write_their_properties_and_target_the_graphic_object()
     {
         var go = new GameObject(w.World, "img", null, rect: true);
-        var image = go.AddComponent<UI.Image>();
-        var group = go.AddComponent<UI.CanvasGroup>();
+        var image = go.AddComponent<Engine.UI.Image>();
+        var group = go.AddComponent<Engine.UI.CanvasGroup>();
         image.FillAmount = 0f;
         image.Color = new Color(1, 0, 0, 1);
         var fill = Tweens.Fill(image, 1f, 0.1f);
         Tweens.Fade(image, 0.25f, 0.1f);
         Tweens.Fade(group, 0f, 0.1f);
-        Tweens.AnchorPos((UI.RectTransform)go.Transform, new Vector2(30, 40), 0.1f);
+        Tweens.AnchorPos((Engine.UI.RectTransform)go.Transform, new Vector2(30, 40), 0.1f);
 
         w.Step(6);
 
@@ -181,7 +182,7 @@ public sealed class TweenLifetimeTests : IDisposable
         Assert.Equal(1f, image.FillAmount);
         Assert.Equal(new Color(1, 0, 0, 0.25f), image.Color);
         Assert.Equal(0f, group.Alpha);
-        Assert.Equal(new Vector2(30, 40), ((UI.RectTransform)go.Transform).AnchoredPosition);
+        Assert.Equal(new Vector2(30, 40), ((Engine.UI.RectTransform)go.Transform).AnchoredPosition);
     }
 
     [Fact]

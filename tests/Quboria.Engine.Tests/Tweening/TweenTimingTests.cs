@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 
 namespace Quboria.Engine.Tests.Tweening;

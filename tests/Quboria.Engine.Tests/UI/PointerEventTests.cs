@@ -1,7 +1,8 @@
 using System.Numerics;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 
-namespace Quboria.Engine.Tests.UiToolkit;
+namespace Quboria.Engine.Tests.UI;
 
 public class PointerEventTests
 {

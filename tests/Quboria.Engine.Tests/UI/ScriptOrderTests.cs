@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quboria.Engine.UI;
 
-namespace Quboria.Engine.Tests.UiToolkit;
+namespace Quboria.Engine.Tests.UI;
 
 /// <summary>Arabic joining and the display order of right-to-left lines.</summary>
 public class ScriptOrderTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quboria.Engine.UI;
 
-namespace Quboria.Engine.Tests.UiToolkit;
+namespace Quboria.Engine.Tests.UI;
 
 public class ScrollRectTests
 {

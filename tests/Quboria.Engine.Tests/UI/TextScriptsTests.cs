@@ -1,8 +1,10 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
 using Quboria.Testing;
 
-namespace Quboria.Engine.Tests.UiToolkit;
+namespace Quboria.Engine.Tests.UI;
 
 /// <summary>Text from any script: fallback fonts, display order, and staying inside the rectangle.</summary>
 public class TextScriptsTests

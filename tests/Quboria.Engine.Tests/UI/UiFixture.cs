@@ -1,9 +1,11 @@
 using System.Numerics;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.Hosting;
 using Quboria.Engine.UI;
 using Quboria.Testing;
 
-namespace Quboria.Engine.Tests.UiToolkit;
+namespace Quboria.Engine.Tests.UI;
 
 /// <summary>A headless host of a given screen size with one root canvas, plus helpers to build rectangles.</summary>
 public sealed class UiFixture : IDisposable

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Quboria.Engine.Core;
+using Quboria.Engine.Particles;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
 
-namespace Quboria.Engine.Tests.UiToolkit;
+namespace Quboria.Engine.Tests.UI;
 
 public class UiRendererTests
 {

@@ -1,4 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Ads;
+using Quboria.Game.App;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Ads;
@@ -51,7 +53,7 @@ public sealed class AdsFixture : IDisposable
     }
 
     /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
-    public void ExpectLog(Engine.LogLevel level, string text) => Game.ExpectLog(level, text);
+    public void ExpectLog(Engine.Core.LogLevel level, string text) => Game.ExpectLog(level, text);
 
     public void Dispose() => Game.Dispose();
 }

@@ -1,3 +1,5 @@
+using Quboria.Game.Ads;
+
 namespace Quboria.Game.Tests.Ads;
 
 /// <summary>A service whose ads report the earned reward as often as told, then close.</summary>

@@ -1,3 +1,5 @@
+using Quboria.Game.Ads;
+using Quboria.Game.App;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Ads;
@@ -144,14 +146,14 @@ public sealed class RewardedAdTests
         var shop = f.Open<ShopPopUpController>();
         f.Ads.RequestAndLoadRewardedAd("FreeCoin");
         f.Until_Card();
-        Engine.Component.Destroy(shop.GameObject);
+        Engine.Core.Component.Destroy(shop.GameObject);
         f.Host.Step();
         var reopened = gone ? null : f.Open<ShopPopUpController>();
 
         f.Watch_To_End();
         Assert.Equal(0, shop.Paid);
         Assert.Equal(0, reopened?.Paid ?? 0);
-        Assert.Contains(f.Game.Lines(Engine.LogLevel.Info), l => l.Contains("nothing paid", StringComparison.Ordinal));
+        Assert.Contains(f.Game.Lines(Engine.Core.LogLevel.Info), l => l.Contains("nothing paid", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -228,6 +230,6 @@ public sealed class RewardedAdTests
         f.Ads.ShowRewardedAd();
         Assert.False(f.LoaderVisible);
         Assert.Empty(f.Toasts);
-        Assert.Contains("Rewarded ad is not ready yet.", f.Game.Lines(Engine.LogLevel.Info));
+        Assert.Contains("Rewarded ad is not ready yet.", f.Game.Lines(Engine.Core.LogLevel.Info));
     }
 }

@@ -1,4 +1,7 @@
 using Quboria.Engine.UI;
+using Quboria.Game.Ads;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Timer;
 using Quboria.Game.Scene;
 using Quboria.Game.Tests.Boosters;
 

@@ -1,7 +1,9 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
-using Quboria.Game.Tests.Board;
-using Quboria.Game.Tests.PopupFlows;
+using Quboria.Game.App;
+using Quboria.Game.Popup.LevelComplete;
+using Quboria.Game.Tests.Play;
+using Quboria.Game.Tests.Popup;
 
 namespace Quboria.Game.Tests.App;
 

@@ -1,4 +1,7 @@
-using Quboria.Game.Tests.Hub;
+using Quboria.Game.App;
+using Quboria.Game.Meta;
+using Quboria.Game.Tests.Meta;
+
 
 namespace Quboria.Game.Tests.App;
 
@@ -48,7 +51,7 @@ public sealed class DaysForwardTests : IDisposable
         var today = day == 1 ? new DateTime(2026, 1, 1) : December(day);
         if (stored == "not a date")
         {
-            Quboria.Testing.TestLog.Expect(Engine.LogLevel.Warning, "is not a date");
+            Quboria.Testing.TestLog.Expect(Engine.Core.LogLevel.Warning, "is not a date");
         }
 
         Assert.Equal(due, GameManager.Reward_Due(stored, today));
@@ -66,7 +69,7 @@ public sealed class DaysForwardTests : IDisposable
         using (var back = new HubPlay("", December(26), dir))
         {
             Assert.False(back.Home.canPlayChallenge);
-            Quboria.Testing.TestLog.Expect(Engine.LogLevel.Warning, "is before the last one");
+            Quboria.Testing.TestLog.Expect(Engine.Core.LogLevel.Warning, "is before the last one");
             DailyChallengeDay.Record_Win(December(26));
         }
 

@@ -1,4 +1,4 @@
-using Quboria.Engine;
+using Quboria.Engine.Storage;
 
 namespace Quboria.Game.Tests.App;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.Hosting;
+using Quboria.Engine.Platform;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 
 namespace Quboria.Game.Tests.App;
 

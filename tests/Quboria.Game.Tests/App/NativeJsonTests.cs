@@ -1,7 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Game.App;
+using Quboria.Game.Level;
+using Quboria.Game.Notify;
 
 namespace Quboria.Game.Tests.App;
 

@@ -1,4 +1,5 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Storage;
 using Quboria.Testing;
 
 namespace Quboria.Game.Tests.App;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
-using Quboria.Game.Tests.Hub;
+using Quboria.Game.App;
+using Quboria.Game.Tests.Meta;
 
 namespace Quboria.Game.Tests.App;
 

@@ -1,4 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Storage;
+using Quboria.Game.App;
 
 namespace Quboria.Game.Tests.App;
 

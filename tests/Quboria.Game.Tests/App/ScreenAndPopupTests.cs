@@ -1,4 +1,6 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Tests.App;
 

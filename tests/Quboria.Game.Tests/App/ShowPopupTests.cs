@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Meta;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.App;

@@ -1,4 +1,5 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
 
 namespace Quboria.Game.Tests.App;
 
@@ -15,7 +16,7 @@ public sealed class SoundTests : IDisposable
     [Fact]
     public void Every_sound_id_the_game_plays_has_a_real_clip()
     {
-        foreach (var (id, _, _) in Scene.SoundTable.Entries)
+        foreach (var (id, _, _) in Game.Scene.SoundTable.Entries)
         {
             var info = f.Sound.GetSoundInfo(id);
             Assert.NotNull(info);

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
-using Quboria.Game.Tests.Board;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
+using Quboria.Game.Tests.Play;
 
 namespace Quboria.Game.Tests.Boosters;
 

@@ -1,4 +1,5 @@
 using Quboria.Game.Bot;
+using Quboria.Game.Hud;
 
 namespace Quboria.Game.Tests.Boosters;
 

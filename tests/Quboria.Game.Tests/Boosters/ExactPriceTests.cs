@@ -1,3 +1,6 @@
+using Quboria.Game.Ads;
+using Quboria.Game.Hud;
+
 namespace Quboria.Game.Tests.Boosters;
 
 public sealed class ExactPriceTests

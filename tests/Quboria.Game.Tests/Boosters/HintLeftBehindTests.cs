@@ -1,4 +1,8 @@
-using Quboria.Game.Tests.PopupFlows;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Play.Timer;
+using Quboria.Game.Tests.Popup;
+
 
 namespace Quboria.Game.Tests.Boosters;
 

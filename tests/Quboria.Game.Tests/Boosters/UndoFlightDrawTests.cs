@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Rendering;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Boosters;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Game.Ads;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Tests.Boosters;
 

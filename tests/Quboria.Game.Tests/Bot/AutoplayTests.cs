@@ -1,4 +1,5 @@
 using Quboria.Engine.Hosting;
+using Quboria.Game.App;
 using Quboria.Game.Bot;
 using Quboria.Game.Scene;
 

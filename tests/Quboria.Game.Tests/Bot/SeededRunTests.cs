@@ -1,5 +1,6 @@
 using Quboria.Engine.Hosting;
 using Quboria.Game.Bot;
+using Quboria.Game.Level;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Bot;

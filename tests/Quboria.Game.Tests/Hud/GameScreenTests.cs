@@ -1,5 +1,12 @@
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Particles;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
+using Quboria.Game.Play.Timer;
+using Quboria.Game.Popup.Pause;
 
 namespace Quboria.Game.Tests.Hud;
 
@@ -20,7 +27,7 @@ public sealed class GameScreenTests
 
         // The board turns by dragging the invisible surface under the interface.
         var surface = CubeRotationController.Inst!.myImage!;
-        Assert.Equal((Scene.GameScreenBuilder.DragSurfaceName, true), (surface.Name, surface.RaycastTarget));
+        Assert.Equal((Game.Scene.GameScreenBuilder.DragSurfaceName, true), (surface.Name, surface.RaycastTarget));
 
         Assert.Equal((hint, hintCoin, !hintCoin), (ui.hintAmount!.Value, ui.hintCoinIcon!.ActiveSelf, ui.hintAdIcon!.ActiveSelf));
         Assert.Equal((undo, undoCoin, !undoCoin), (ui.undoAmount!.Value, ui.undoCoinIcon!.ActiveSelf, ui.undoAdIcon!.ActiveSelf));

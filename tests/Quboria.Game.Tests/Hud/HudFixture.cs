@@ -1,5 +1,9 @@
-using Quboria.Engine;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Meta;
+using Quboria.Game.Play.Combo;
+using Quboria.Game.Play.Timer;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Hud;
@@ -41,7 +45,7 @@ public sealed class HudFixture : IDisposable
     public int Plays(string soundId) => Game.Host.Audio.PlayCount(soundId);
 
     /// <summary>Declares a log line the test expects; an error line not declared fails the test.</summary>
-    public void ExpectLog(Engine.LogLevel level, string text) => Game.ExpectLog(level, text);
+    public void ExpectLog(Engine.Core.LogLevel level, string text) => Game.ExpectLog(level, text);
 
     public void Dispose() => Game.Dispose();
 }

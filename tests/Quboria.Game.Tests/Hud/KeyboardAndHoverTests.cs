@@ -1,7 +1,13 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Picking;
+using Quboria.Engine.Rendering;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Play;
 using Quboria.Game.Tests.App;
-using Quboria.Game.Tests.Board;
+using Quboria.Game.Tests.Play;
 
 namespace Quboria.Game.Tests.Hud;
 

@@ -1,6 +1,8 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
-using Quboria.Game.Tests.Board;
+using Quboria.Game.App;
+using Quboria.Game.Play.Combo;
+using Quboria.Game.Tests.Play;
 
 namespace Quboria.Game.Tests.Hud;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 using Quboria.Engine.UI;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Tests.Hud;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Quboria.Game.App;
+using Quboria.Game.Level;
+using Quboria.Game.Meta;
+using Quboria.Game.Play;
 using Quboria.Game.Scene;
-using Quboria.Game.Tests.Board;
-using Quboria.Game.Tests.Hub;
-using Quboria.Game.Tests.PopupFlows;
+using Quboria.Game.Tests.Meta;
+using Quboria.Game.Tests.Play;
+using Quboria.Game.Tests.Popup;
 
 namespace Quboria.Game.Tests.Level;
 

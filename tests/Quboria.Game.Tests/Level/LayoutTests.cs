@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Game.Level;
 
 namespace Quboria.Game.Tests.Level;
 

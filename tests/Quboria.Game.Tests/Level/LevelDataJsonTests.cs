@@ -1,3 +1,5 @@
+using Quboria.Game.Level;
+
 namespace Quboria.Game.Tests.Level;
 
 public sealed class LevelDataJsonTests

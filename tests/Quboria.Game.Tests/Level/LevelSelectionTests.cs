@@ -1,3 +1,6 @@
+using Quboria.Game.App;
+using Quboria.Game.Level;
+
 namespace Quboria.Game.Tests.Level;
 
 public sealed class LevelSelectionTests

@@ -1,6 +1,8 @@
-using Quboria.Game.Tests.Board;
-using Quboria.Game.Tests.Hub;
-using Quboria.Game.Tests.PopupFlows;
+using Quboria.Game.App;
+using Quboria.Game.Meta;
+using Quboria.Game.Tests.Meta;
+using Quboria.Game.Tests.Play;
+using Quboria.Game.Tests.Popup;
 
 namespace Quboria.Game.Tests.Level;
 

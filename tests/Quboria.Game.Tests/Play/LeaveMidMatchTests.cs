@@ -1,5 +1,9 @@
-using Quboria.Game.Tests.Board;
-using Quboria.Game.Tests.PopupFlows;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
+using Quboria.Game.Level;
+using Quboria.Game.Play.Timer;
+using Quboria.Game.Tests.Popup;
+
 
 namespace Quboria.Game.Tests.Play;
 

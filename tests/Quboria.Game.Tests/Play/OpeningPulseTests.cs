@@ -1,3 +1,5 @@
+using Quboria.Game.Level;
+using Quboria.Game.Play.Timer;
 using Quboria.Game.Tests.Hud;
 
 namespace Quboria.Game.Tests.Play;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quboria.Game.Tests.Board;
+using Quboria.Game.App;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Tests.Play;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quboria.Game.Play;
 using Quboria.Game.Tests.Boosters;
 
 namespace Quboria.Game.Tests.Play;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Promo;
 
 namespace Quboria.Game.Tests.Promo;
 

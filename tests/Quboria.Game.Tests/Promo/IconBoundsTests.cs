@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Promo;
 
 namespace Quboria.Game.Tests.Promo;
 

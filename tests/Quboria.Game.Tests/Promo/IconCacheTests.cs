@@ -1,4 +1,5 @@
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Promo;
 
 namespace Quboria.Game.Tests.Promo;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
 using Quboria.Engine.UI;
-using Quboria.Game.Scene;
+using Quboria.Game.App;
+using Quboria.Game.Promo;
 
 namespace Quboria.Game.Tests.Promo;
 

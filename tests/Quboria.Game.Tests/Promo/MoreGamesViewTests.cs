@@ -1,4 +1,5 @@
-using Quboria.Engine;
+using Quboria.Game.App;
+using Quboria.Game.Promo;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Promo;

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Quboria.Game.Promo;
 using Quboria.PromoFeed;
 using Quboria.Testing;
 

@@ -1,5 +1,6 @@
-using Quboria.Engine;
-using Quboria.Engine.UI;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Promo;
 using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Promo;

@@ -1,4 +1,4 @@
-using Quboria.Game;
+using Quboria.Game.Level;
 using Quboria.LevelForge.Forms;
 using Quboria.LevelForge.Solver;
 using Quboria.LevelForge.Validation;

@@ -1,4 +1,4 @@
-using Quboria.Game;
+using Quboria.Game.Level;
 using Quboria.LevelForge.Forms;
 
 namespace Quboria.LevelForge.Generation;

@@ -1,4 +1,4 @@
-using Quboria.Game;
+using Quboria.Game.Level;
 
 namespace Quboria.LevelForge.Solver;
 

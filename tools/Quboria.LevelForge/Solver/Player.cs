@@ -1,4 +1,4 @@
-using Quboria.Game;
+using Quboria.Game.Play;
 
 namespace Quboria.LevelForge.Solver;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Quboria.Game;
+using Quboria.Game.App;
+using Quboria.Game.Level;
 
 namespace Quboria.LevelForge.Validation;
 

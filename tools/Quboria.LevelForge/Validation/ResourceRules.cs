@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quboria.Game;
-using Quboria.Game.Scene;
+using Quboria.Game.Level;
+using Quboria.Game.Play;
 
 namespace Quboria.LevelForge.Validation;
 

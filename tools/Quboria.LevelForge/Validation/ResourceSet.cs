@@ -1,5 +1,6 @@
-using Quboria.Engine;
-using Quboria.Game;
+using Quboria.Engine.Assets;
+using Quboria.Game.App;
+using Quboria.Game.Level;
 
 namespace Quboria.LevelForge.Validation;
 

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play.Combo;
 
 /// <summary>
 /// Counts quick successive matches as a combo, shows it on a bar that drains a little faster with

@@ -1,4 +1,4 @@
-namespace Quboria.Game;
+namespace Quboria.Game.Play.Combo;
 
 /// <summary>What popups over the level do to the combo drain.</summary>
 public enum TweenState

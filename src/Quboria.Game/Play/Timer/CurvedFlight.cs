@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.Hud;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play.Timer;
 
 /// <summary>The quadratic curve both flying pickups follow.</summary>
 public static class CurvedFlight

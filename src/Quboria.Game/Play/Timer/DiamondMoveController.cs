@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
+using Quboria.Game.App;
+using Quboria.Game.Hud;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play.Timer;
 
 /// <summary>
 /// A diamond that flies along a curve from where it was created to the header's diamond counter, or

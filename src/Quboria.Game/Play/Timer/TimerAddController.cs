@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Core;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play.Timer;
 
 /// <summary>
 /// The clock pickup of a matched timer triple: flies along a curve to the clock, whose pulse then

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Quboria.Engine;
+using Quboria.Engine.Animation;
+using Quboria.Engine.Core;
 using Quboria.Engine.Tweening;
 using Quboria.Engine.UI;
+using Quboria.Game.App;
 
-namespace Quboria.Game;
+namespace Quboria.Game.Play.Timer;
 
 /// <summary>
 /// The level's countdown, shown as mm:ss on the clock at the top of the game screen. It starts when
