@@ -102,6 +102,7 @@ public class SoundAssetTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Committed_sounds_match_what_the_synthesiser_makes_now()
     {
         // Catches a change to the sound code that was not followed by a re-bake.

@@ -6,6 +6,7 @@ namespace Quboria.Desktop.Tests.Hosting;
 public sealed class FrameStatsTest
 {
     [SkippableFact]
+    [Trait("Category", "Slow")]
     public void Frame_stats_record_every_frame_and_a_file_that_cannot_be_written_costs_only_a_log_line()
     {
         using var display = DisplayServer.Open(out var reason);

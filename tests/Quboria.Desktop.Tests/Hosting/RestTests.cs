@@ -143,6 +143,7 @@ public sealed class RestTests
     }
 
     [SkippableFact]
+    [Trait("Category", "Slow")]
     public void A_resting_home_screen_redraws_parts_that_add_up_to_the_whole_frame()
     {
         using var display = DisplayServer.Open(out var reason);

@@ -23,6 +23,7 @@ public sealed class QualityTests
     }
 
     [SkippableFact]
+    [Trait("Category", "Slow")]
     public void The_stored_quality_decides_the_anti_aliasing_of_the_drawn_frame()
     {
         using var display = DisplayServer.Open(out var reason);

@@ -8,6 +8,7 @@ namespace Quboria.LevelForge.Tests.Generation;
 public sealed class GenerateTests
 {
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_committed_resources_are_the_output_of_the_documented_seed()
     {
         var forged = Generator.Run(Seeds.Default, LevelForge.Solver.ResourceSolver.DefaultDeals);
