@@ -46,6 +46,15 @@ internal sealed class SceneRenderer : IDisposable
     private bool pending; // some item of this camera has been drawn
     private bool flushed; // this camera's commands were handed over once already
 
+    /// <summary>
+    /// False to clear the colour even under a backdrop that covers the whole view (the frames
+    /// before and after are compared by a test; nothing else turns it off).
+    /// </summary>
+    internal static bool SkipClearUnderCover { get; set; } = true;
+
+    /// <summary>True to draw every tile by itself with its own picture, as before the tiles shared one draw (for that comparison only).</summary>
+    internal static bool TilesOneByOne { get; set; }
+
     public SceneRenderer(GpuTextures textures, PictureAtlas atlas)
     {
         this.textures = textures;
@@ -62,7 +71,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         if (camera.ClearColor is not null || camera.ClearDepth)
         {
-            Clear(camera.ClearColor);
+            // Under an opaque backdrop over the whole view the cleared colour never shows; with
+            // multisampling the clear writes every sample of the frame only for the sky to write them again.
+            Clear(SkipClearUnderCover && camera.Scissor is null && CoversView(camera) ? null : camera.ClearColor);
         }
 
         if (camera.Items.Count == 0)
@@ -100,7 +111,7 @@ internal sealed class SceneRenderer : IDisposable
             var material = item.Material;
             var c = material.Color * item.Tint;
             var color = new Vector4(c.R, c.G, c.B, c.A);
-            if (material.Shader == ShaderKind.Lit && mesh.Indexed && atlas.TryGetCell(material.MainTexture, out var cell))
+            if (!TilesOneByOne && material.Shader == ShaderKind.Lit && mesh.Indexed && atlas.TryGetCell(material.MainTexture, out var cell))
             {
                 // Atlas pictures are opaque, so only the colour or the mesh can make a copy see-through.
                 var blend = material.Transparent && !(color.W >= 1f && mesh.Opaque);
@@ -131,6 +142,85 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
+
+    // True when the first item is an opaque quad drawn without the depth test that covers the whole view.
+    private bool CoversView(CameraView view)
+    {
+        if (view.Items.Count == 0)
+        {
+            return false;
+        }
+
+        var item = view.Items[0];
+        var material = item.Material;
+        var mesh = item.Mesh;
+        // A see-through material draws without the depth test until something writes depth (DrawItem).
+        if (!material.Transparent || mesh.Vertices.Length != 4 || mesh.Indices.Length != 6 || GpuMesh.For(mesh) is not { Opaque: true })
+        {
+            return false;
+        }
+
+        var c = material.Color * item.Tint;
+        if (c.A < 1f || !textures.IsOpaque(textures.IdOf(material.MainTexture)))
+        {
+            return false;
+        }
+
+        // The quad's corners on the screen, in order around it: every corner of the view inside all four edges,
+        // counter-clockwise (seen from the back it would be culled).
+        var mvp = item.World * view.View * view.Projection;
+        Span<Vector2> corner = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Vector4.Transform(new Vector4(mesh.Vertices[i], 1f), mvp);
+            if (p.W <= 1e-6f || MathF.Abs(p.Z / p.W) >= 1f)
+            {
+                return false; // behind the eye or clipped by the near or far plane
+            }
+
+            corner[i] = new Vector2(p.X / p.W, p.Y / p.W);
+        }
+
+        const float Margin = 1.01f; // a little past the view's edge, so a corner on it is never a sample short
+        for (var i = 0; i < 4; i++)
+        {
+            var a = corner[i];
+            var edge = corner[(i + 1) % 4] - a;
+            foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)])
+            {
+                if ((edge.X * ((y * Margin) - a.Y)) - (edge.Y * ((x * Margin) - a.X)) <= 0f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        // Both triangles face the eye and together make the quad, neither overlapping nor short.
+        var quad = Area(corner[0], corner[1], corner[2]) + Area(corner[0], corner[2], corner[3]);
+        var drawn = 0f;
+        foreach (var k in mesh.Indices)
+        {
+            if ((uint)k >= 4)
+            {
+                return false;
+            }
+        }
+
+        for (var t = 0; t < 6; t += 3)
+        {
+            var area = Area(corner[mesh.Indices[t]], corner[mesh.Indices[t + 1]], corner[mesh.Indices[t + 2]]);
+            if (area <= 0f)
+            {
+                return false;
+            }
+
+            drawn += area;
+        }
+
+        return MathF.Abs(drawn - quad) <= quad * 1e-4f;
+    }
+
+    private static float Area(Vector2 a, Vector2 b, Vector2 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
 
     private void DrawItem(in SceneDrawItem item, GpuMesh mesh, Vector4 color)
     {
