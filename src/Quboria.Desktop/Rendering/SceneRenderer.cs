@@ -47,10 +47,13 @@ internal sealed class SceneRenderer : IDisposable
     private bool flushed; // this camera's commands were handed over once already
 
     /// <summary>
-    /// False to clear the colour even under a backdrop that covers the whole view (the frames
-    /// before and after are compared by a test; nothing else turns it off).
+    /// False to make every clear a camera asks for, also the colour under a backdrop that covers the
+    /// whole view and a depth nothing has written since it was cleared (the frames with and without
+    /// are compared by a test; nothing else turns it off).
     /// </summary>
-    internal static bool SkipClearUnderCover { get; set; } = true;
+    internal static bool SkipNeedlessClears { get; set; } = true;
+
+    private bool depthClean; // nothing has written depth since the whole view's depth was cleared this frame
 
     /// <summary>True to draw every tile by itself with its own picture, as before the tiles shared one draw (for that comparison only).</summary>
     internal static bool TilesOneByOne { get; set; }
@@ -65,6 +68,9 @@ internal sealed class SceneRenderer : IDisposable
         _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Instanced);
     }
 
+    /// <summary>A new frame: whether its depth was cleared over the whole view before the first camera.</summary>
+    public void FrameStarted(bool depthCleared) => depthClean = depthCleared;
+
     public void Draw(CameraView camera, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
@@ -73,7 +79,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Under an opaque backdrop over the whole view the cleared colour never shows; with
             // multisampling the clear writes every sample of the frame only for the sky to write them again.
-            Clear(SkipClearUnderCover && camera.Scissor is null && CoversView(camera) ? null : camera.ClearColor);
+            var colour = SkipNeedlessClears && camera.Scissor is null && CoversView(camera) ? null : camera.ClearColor;
+
+            // The board's view clears depth in its box; where the views before it wrote none (the sky and the
+            // tray see through), that clear is a full-box pass of depth writes that changes nothing.
+            if (colour is not null || !(SkipNeedlessClears && depthClean))
+            {
+                Clear(colour);
+            }
+
+            depthClean |= camera.Scissor is null;
         }
 
         if (camera.Items.Count == 0)
@@ -233,6 +248,7 @@ internal sealed class SceneRenderer : IDisposable
             // multisampling) would only cost the full-screen backdrop its reads.
             SetDepth(!material.Transparent, material.DepthTest && (depthWritten || !material.Transparent));
             depthWritten |= !material.Transparent;
+            depthClean &= material.Transparent;
             var texture = textures.IdOf(material.MainTexture);
             if (texture != boundTexture)
             {
@@ -292,6 +308,7 @@ internal sealed class SceneRenderer : IDisposable
 
         SetDepth(!batch.Transparent, batch.DepthTest);
         depthWritten |= !batch.Transparent;
+        depthClean &= batch.Transparent;
         SetBlend(batch.Blend);
         if (boundTexture != atlas.Id)
         {
