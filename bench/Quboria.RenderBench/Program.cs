@@ -168,7 +168,6 @@ bool Measure(string data, string? resources, string shotPrefix)
             {
                 ("game, no sky", "nosky" + tag, samples, shot => { Mode(); Play(true, shot, NoSky); }, []),
                 ("game, no tray", "notray" + tag, samples, shot => { Mode(); Play(true, shot, NoTray); }, []),
-                ("game, every clear made", "clear" + tag, samples, shot => { Mode(); SceneRenderer.SkipNeedlessClears = false; Play(true, shot); SceneRenderer.SkipNeedlessClears = true; }, []),
                 ("game tiles only", "tiles" + tag, samples, shot => { Mode(); Play(false, shot, TilesOnly); }, []),
                 ("game tiles only, cubes", "tilecubes" + tag, samples, shot => { Mode(); Play(false, shot, f => { TilesOnly(f); PlainTiles(f); }); }, []),
             });
@@ -240,11 +239,9 @@ bool Measure(string data, string? resources, string shotPrefix)
             Part("HUD", 5);
             Part("sky", 6);
             Part("tray", 7);
-            Part("sky + tray + HUD", 9);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"the needless clears (the colour under the sky, the board's depth) left out: {mode[8].Means.Average() - mode[4].Means.Average():0.000} ms saved (median of rounds {Median([.. mode[8].Means.Zip(mode[4].Means, (x, y) => x - y)]):0.000})"));
-            Ratio("game tiles only/merged", 9, 1, "");
-            Ratio("game tiles only as 12-tri cubes/merged", 10, 1, "");
+            Part("sky + tray + HUD", 8);
+            Ratio("game tiles only/merged", 8, 1, "");
+            Ratio("game tiles only as 12-tri cubes/merged", 9, 1, "");
         }
         double Cpu(int i) => cpu[mode[i].Shot];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -13,9 +13,7 @@ namespace Quboria.Desktop.Tests;
 
 /// <summary>
 /// The board drawn in one instanced call against every tile drawn by itself with its own picture
-/// and per-pixel light (the renderer before the shared draw), and the frame drawn with the clears
-/// that change nothing left out (the colour under the sky, the board's depth where nothing wrote
-/// any) against every clear made: the same frames (level 1, a 156-tile level, a
+/// and per-pixel light (the renderer before the shared draw): the same frames (level 1, a 156-tile level, a
 /// synthetic 300-tile block, tiles in the tray with one held down), in a real window.
 /// </summary>
 [Trait("Category", "Slow")]
@@ -37,7 +35,7 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
     private const int OffLevels = 32;
 
     [SkippableFact]
-    public void The_one_call_board_matches_tiles_drawn_one_by_one_and_the_clears_left_out_change_no_pixel()
+    public void The_one_call_board_matches_tiles_drawn_one_by_one()
     {
         using var display = DisplayServer.Open(out var reason);
         Skip.If(display is null, reason);
@@ -57,7 +55,6 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
         finally
         {
             SceneRenderer.TilesOneByOne = false;
-            SceneRenderer.SkipNeedlessClears = true;
             Raylib.CloseWindow();
         }
 
@@ -141,21 +138,6 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
             if (rmse > MaxRmse || share > MaxShareOff || Math.Abs(bias) > MaxBias)
             {
                 failures.Add($"{label}: one-call board against tiles one by one: {figures}");
-            }
-
-            // Tolerance: none. The sky writes every sample the colour clear would have, and the depth left alone was clear.
-            SceneRenderer.SkipNeedlessClears = false;
-            var cleared = Shot(game, root, label + " every clear");
-            SceneRenderer.SkipNeedlessClears = true;
-            var differ = 0;
-            for (var i = 0; i < oneCall.Length; i += 4)
-            {
-                differ += oneCall.AsSpan(i, 3).SequenceEqual(cleared.AsSpan(i, 3)) ? 0 : 1;
-            }
-
-            if (differ > 0)
-            {
-                failures.Add($"{label}: {differ} pixels differ between the frame with every clear and without the needless ones");
             }
         }
     }

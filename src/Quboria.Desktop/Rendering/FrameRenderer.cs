@@ -61,14 +61,11 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         // The first camera's own clear covers the whole buffer; a second full clear before it would only cost fill.
-        var cleared = frame.Cameras.Count == 0 || frame.Cameras[0].ClearColor is null;
-        if (cleared)
+        if (frame.Cameras.Count == 0 || frame.Cameras[0].ClearColor is null)
         {
             var (r, g, b, a) = frame.Background.ToBytes();
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
         }
-
-        scene.FrameStarted(depthCleared: cleared);
         foreach (var camera in frame.Cameras)
         {
             if (camera.Scissor is not { } clip)

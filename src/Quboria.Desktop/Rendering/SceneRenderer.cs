@@ -46,15 +46,6 @@ internal sealed class SceneRenderer : IDisposable
     private bool pending; // some item of this camera has been drawn
     private bool flushed; // this camera's commands were handed over once already
 
-    /// <summary>
-    /// False to make every clear a camera asks for, also the colour under a backdrop that covers the
-    /// whole view and a depth nothing has written since it was cleared (the frames with and without
-    /// are compared by a test; nothing else turns it off).
-    /// </summary>
-    internal static bool SkipNeedlessClears { get; set; } = true;
-
-    private bool depthClean; // nothing has written depth since the whole view's depth was cleared this frame
-
     /// <summary>True to draw every tile by itself with its own picture, as before the tiles shared one draw (for that comparison only).</summary>
     internal static bool TilesOneByOne { get; set; }
 
@@ -68,27 +59,13 @@ internal sealed class SceneRenderer : IDisposable
         _ = ShaderFor(SurfaceVariant.Lit | SurfaceVariant.Instanced);
     }
 
-    /// <summary>A new frame: whether its depth was cleared over the whole view before the first camera.</summary>
-    public void FrameStarted(bool depthCleared) => depthClean = depthCleared;
-
     public void Draw(CameraView camera, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         if (camera.ClearColor is not null || camera.ClearDepth)
         {
-            // Under an opaque backdrop over the whole view the cleared colour never shows; with
-            // multisampling the clear writes every sample of the frame only for the sky to write them again.
-            var colour = SkipNeedlessClears && camera.Scissor is null && CoversView(camera) ? null : camera.ClearColor;
-
-            // The board's view clears depth in its box; where the views before it wrote none (the sky and the
-            // tray see through), that clear is a full-box pass of depth writes that changes nothing.
-            if (colour is not null || !(SkipNeedlessClears && depthClean))
-            {
-                Clear(colour);
-            }
-
-            depthClean |= camera.Scissor is null;
+            Clear(camera.ClearColor);
         }
 
         if (camera.Items.Count == 0)
@@ -158,85 +135,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    // True when the first item is an opaque quad drawn without the depth test that covers the whole view.
-    private bool CoversView(CameraView view)
-    {
-        if (view.Items.Count == 0)
-        {
-            return false;
-        }
-
-        var item = view.Items[0];
-        var material = item.Material;
-        var mesh = item.Mesh;
-        // A see-through material draws without the depth test until something writes depth (DrawItem).
-        if (!material.Transparent || mesh.Vertices.Length != 4 || mesh.Indices.Length != 6 || GpuMesh.For(mesh) is not { Opaque: true })
-        {
-            return false;
-        }
-
-        var c = material.Color * item.Tint;
-        if (c.A < 1f || !textures.IsOpaque(textures.IdOf(material.MainTexture)))
-        {
-            return false;
-        }
-
-        // The quad's corners on the screen, in order around it: every corner of the view inside all four edges,
-        // counter-clockwise (seen from the back it would be culled).
-        var mvp = item.World * view.View * view.Projection;
-        Span<Vector2> corner = stackalloc Vector2[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var p = Vector4.Transform(new Vector4(mesh.Vertices[i], 1f), mvp);
-            if (p.W <= 1e-6f || MathF.Abs(p.Z / p.W) >= 1f)
-            {
-                return false; // behind the eye or clipped by the near or far plane
-            }
-
-            corner[i] = new Vector2(p.X / p.W, p.Y / p.W);
-        }
-
-        const float Margin = 1.01f; // a little past the view's edge, so a corner on it is never a sample short
-        for (var i = 0; i < 4; i++)
-        {
-            var a = corner[i];
-            var edge = corner[(i + 1) % 4] - a;
-            foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)])
-            {
-                if ((edge.X * ((y * Margin) - a.Y)) - (edge.Y * ((x * Margin) - a.X)) <= 0f)
-                {
-                    return false;
-                }
-            }
-        }
-
-        // Both triangles face the eye and together make the quad, neither overlapping nor short.
-        var quad = Area(corner[0], corner[1], corner[2]) + Area(corner[0], corner[2], corner[3]);
-        var drawn = 0f;
-        foreach (var k in mesh.Indices)
-        {
-            if ((uint)k >= 4)
-            {
-                return false;
-            }
-        }
-
-        for (var t = 0; t < 6; t += 3)
-        {
-            var area = Area(corner[mesh.Indices[t]], corner[mesh.Indices[t + 1]], corner[mesh.Indices[t + 2]]);
-            if (area <= 0f)
-            {
-                return false;
-            }
-
-            drawn += area;
-        }
-
-        return MathF.Abs(drawn - quad) <= quad * 1e-4f;
-    }
-
-    private static float Area(Vector2 a, Vector2 b, Vector2 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
-
     private void DrawItem(in SceneDrawItem item, GpuMesh mesh, Vector4 color)
     {
         var material = item.Material;
@@ -248,7 +146,6 @@ internal sealed class SceneRenderer : IDisposable
             // multisampling) would only cost the full-screen backdrop its reads.
             SetDepth(!material.Transparent, material.DepthTest && (depthWritten || !material.Transparent));
             depthWritten |= !material.Transparent;
-            depthClean &= material.Transparent;
             var texture = textures.IdOf(material.MainTexture);
             if (texture != boundTexture)
             {
@@ -308,7 +205,6 @@ internal sealed class SceneRenderer : IDisposable
 
         SetDepth(!batch.Transparent, batch.DepthTest);
         depthWritten |= !batch.Transparent;
-        depthClean &= batch.Transparent;
         SetBlend(batch.Blend);
         if (boundTexture != atlas.Id)
         {
