@@ -13,8 +13,8 @@ namespace Quboria.Desktop.Tests;
 
 /// <summary>
 /// The board drawn in one instanced call against every tile drawn by itself with its own picture
-/// and per-pixel light (the renderer before the shared draw): the same frames (level 1, a 156-tile level, a
-/// synthetic 300-tile block, tiles in the tray with one held down), in a real window.
+/// and per-pixel light (the renderer before the shared draw): the same frames (level 1, a 156-tile
+/// level, a synthetic 300-tile block, tiles in the tray with one held down), in a real window.
 /// </summary>
 [Trait("Category", "Slow")]
 public sealed class BoardPixelTests(ITestOutputHelper output)
@@ -106,7 +106,7 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
                 game.DrawFrame(Step);
             }
 
-            Assert.True(game.Tiles <= tiles.Count - 2, $"{name}: the taps sent no tiles to the tray ({game.Tiles} of {tiles.Count} on the board)");
+            Assert.True(game.Tiles <= tiles.Count - 2, $"{name}: two taps sent fewer than two tiles to the tray ({game.Tiles} of {tiles.Count} on the board)");
             var held = Screen(game.Board.Children.OrderBy(t => Camera.Main!.WorldToScreenPoint(t.Position).Z).First());
             game.DrawFrame(Step, input: Touch(held, TouchPhase.Began));
             for (var i = 0; i < 15; i++)
