@@ -7,7 +7,7 @@ internal sealed record BenchOptions
 {
     public const string Usage = """
         usage: Quboria.RenderBench [--frames N] [--warmup N] [--rounds N] [--level N]
-                                   [--turn DEG] [--size WxH] [--msaa N|off] [--shots DIR] [--tiles N]
+                                   [--turn DEG] [--size WxH] [--msaa N|off] [--shots DIR] [--tiles N] [--parts]
           --frames   timed frames per scene and round (30)
           --warmup   untimed frames per scene first (120)
           --rounds   timed rounds; scenes take turns, in alternating order (30)
@@ -18,6 +18,8 @@ internal sealed record BenchOptions
           --shots    save a frame of each scene into DIR after the run
           --tiles    only a synthetic board of N tiles (a 10 x 5 block in layers) in the level's place;
                      without it the run measures the level, then a 300-tile board in a second process
+          --parts    also the game's frame with parts left out one at a time (sky, tray, HUD), and its
+                     tiles alone, drawn with the bevelled mesh and as plain cubes
         """;
 
     public int Frames { get; init; } = 30;
@@ -41,6 +43,8 @@ internal sealed record BenchOptions
 
     public int? Tiles { get; init; }
 
+    public bool Parts { get; init; }
+
     /// <summary>The options, or null for an unknown or malformed one.</summary>
     public static BenchOptions? Parse(string[] args)
     {
@@ -48,6 +52,12 @@ internal sealed record BenchOptions
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
+            if (args[i] == "--parts")
+            {
+                o = o with { Parts = true };
+                continue;
+            }
+
             switch (args[i])
             {
                 case "--msaa" when value == "off":

@@ -99,13 +99,46 @@ bool Measure(string data, string? resources, string shotPrefix)
     // One turn for all scenes, counted in frames of any of them, so each shows the same pose.
     var turned = 0f;
     var boardTurned = 0f;
-    void Play(bool hud, Action? shot)
+    void Play(bool hud, Action? shot, Action<RenderFrame>? leaveOut = null)
     {
         turned += options.Turn;
         game.TurnBoard(turned - boardTurned);
         boardTurned = turned;
         game.DrawHud = hud;
+        game.Edit = leaveOut;
         game.DrawFrame(Step, shot);
+    }
+
+    // Parts of the game's frame left out one at a time (--parts): where the frame above the empty one goes.
+    var plainCube = MeshFactory.Cube(TileTemplate.Size);
+    void Without(RenderFrame f, Func<SceneDrawItem, bool> drop)
+    {
+        foreach (var c in f.Cameras)
+        {
+            c.Items.RemoveAll(i => drop(i));
+        }
+    }
+
+    void NoSky(RenderFrame f) => Without(f, i => i.Mesh.Name == "SpriteGradient");
+    void NoTray(RenderFrame f) => Without(f, i => i.Material.Name is "Tray" or "TrayWell");
+    void TilesOnly(RenderFrame f)
+    {
+        NoSky(f);
+        NoTray(f);
+    }
+
+    void PlainTiles(RenderFrame f)
+    {
+        foreach (var c in f.Cameras)
+        {
+            for (var i = 0; i < c.Items.Count; i++)
+            {
+                if (ReferenceEquals(c.Items[i].Mesh, tileMesh))
+                {
+                    c.Items[i] = c.Items[i] with { Mesh = plainCube };
+                }
+            }
+        }
     }
 
     using var target = new BenchTarget(options.Width, options.Height);
@@ -129,6 +162,16 @@ bool Measure(string data, string? resources, string shotPrefix)
             ("game board + HUD", "game" + tag, samples, shot => { Mode(); Play(true, shot); }, []),
             ("game board, HUD hidden", "board" + tag, samples, shot => { Mode(); Play(false, shot); }, []),
         });
+        if (options.Parts)
+        {
+            scenes.AddRange(new (string, string, int, Action<Action?>, List<double>)[]
+            {
+                ("game, no sky", "nosky" + tag, samples, shot => { Mode(); Play(true, shot, NoSky); }, []),
+                ("game, no tray", "notray" + tag, samples, shot => { Mode(); Play(true, shot, NoTray); }, []),
+                ("game tiles only", "tiles" + tag, samples, shot => { Mode(); Play(false, shot, TilesOnly); }, []),
+                ("game tiles only, cubes", "tilecubes" + tag, samples, shot => { Mode(); Play(false, shot, f => { TilesOnly(f); PlainTiles(f); }); }, []),
+            });
+        }
     }
 
     foreach (var s in scenes)
@@ -187,6 +230,19 @@ bool Measure(string data, string? resources, string shotPrefix)
         Ratio("merged tile meshes/merged", 2, 1, "");
         Ratio("game/bare", 4, 3, "");
         Ratio("bare/merged", 3, 1, "");
+        if (options.Parts)
+        {
+            // What each part costs: the game's frame less the frame without it, over the merged cubes above empty.
+            var mergedAbove = mode[1].Means.Average() - empty.Average();
+            void Part(string what, int without) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"part {what}: {mode[4].Means.Average() - mode[without].Means.Average():0.000} ms ({(mode[4].Means.Average() - mode[without].Means.Average()) / mergedAbove:0.000} of the merged cubes above empty)"));
+            Part("HUD", 5);
+            Part("sky", 6);
+            Part("tray", 7);
+            Part("sky + tray + HUD", 8);
+            Ratio("game tiles only/merged", 8, 1, "");
+            Ratio("game tiles only as 12-tri cubes/merged", 9, 1, "");
+        }
         double Cpu(int i) => cpu[mode[i].Shot];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"processor time per frame, game/merged: whole {Cpu(4) / Cpu(1):0.000}, above the empty frame {(Cpu(4) - Cpu(0)) / (Cpu(1) - Cpu(0)):0.000}; HUD hidden/merged: whole {Cpu(5) / Cpu(1):0.000}, above the empty frame {(Cpu(5) - Cpu(0)) / (Cpu(1) - Cpu(0)):0.000}"));

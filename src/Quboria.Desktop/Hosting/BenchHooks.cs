@@ -51,6 +51,9 @@ internal sealed class BenchHooks : IDisposable
     /// <summary>False to leave the interface out of the drawn frame (the scene still runs it).</summary>
     public bool DrawHud { get; set; } = true;
 
+    /// <summary>Changes each built frame before it is drawn (the benchmark leaves parts out).</summary>
+    public Action<RenderFrame>? Edit { get; set; }
+
     /// <summary>The frame drawn last (the benchmark reads the camera's matrices and light from it).</summary>
     public RenderFrame LastFrame => frame;
 
@@ -103,16 +106,26 @@ internal sealed class BenchHooks : IDisposable
     /// One frame: the world's tick with its render, between Raylib's begin and end of drawing;
     /// <paramref name="beforeSwap"/> runs on the finished back buffer (a screenshot).
     /// </summary>
-    public void DrawFrame(float deltaTime, Action? beforeSwap = null)
+    public void DrawFrame(float deltaTime, Action? beforeSwap = null, InputState? input = null)
     {
         Raylib_cs.Raylib.BeginDrawing();
-        world.Tick(deltaTime, null, render);
+        world.Tick(deltaTime, input, render);
         if (beforeSwap is not null)
         {
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             beforeSwap();
         }
 
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>The last frame drawn again without a tick (the same scene through another renderer setting).</summary>
+    public void Redraw(Action beforeSwap)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        renderer.Draw(frame, width, height);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        beforeSwap();
         Raylib_cs.Raylib.EndDrawing();
     }
 
@@ -132,6 +145,8 @@ internal sealed class BenchHooks : IDisposable
         {
             frame.Ui.Clear();
         }
+
+        Edit?.Invoke(frame);
 
         renderer.Draw(frame, width, height);
     }

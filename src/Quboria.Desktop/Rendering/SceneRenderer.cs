@@ -47,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     private bool pending; // some item of this camera has been drawn
     private bool flushed; // this camera's commands were handed over once already
 
+    /// <summary>True to draw every tile by itself with its own picture, as before the tiles shared one draw (for that comparison only).</summary>
+    internal static bool TilesOneByOne { get; set; }
+
     public SceneRenderer(GpuTextures textures, PictureAtlas atlas)
     {
         this.textures = textures;
@@ -101,7 +104,7 @@ internal sealed class SceneRenderer : IDisposable
             var material = item.Material;
             var c = material.Color * item.Tint;
             var color = new Vector4(c.R, c.G, c.B, c.A);
-            if (material.Shader == ShaderKind.Lit && mesh.Indexed && atlas.TryGetCell(material.MainTexture, out var cell))
+            if (!TilesOneByOne && material.Shader == ShaderKind.Lit && mesh.Indexed && atlas.TryGetCell(material.MainTexture, out var cell))
             {
                 // Atlas pictures are opaque, so only the colour or the mesh can make a copy see-through.
                 var blend = material.Transparent && !(color.W >= 1f && mesh.Opaque);
