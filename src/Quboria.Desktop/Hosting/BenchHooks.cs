@@ -3,6 +3,7 @@ using Quboria.Desktop.Platform;
 using Quboria.Desktop.Rendering;
 using Quboria.Engine.Audio;
 using Quboria.Engine.Core;
+using Quboria.Engine.Inputs;
 using Quboria.Engine.Rendering;
 using Quboria.Engine.Storage;
 using Quboria.Game.App;

@@ -4,12 +4,14 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Quboria.Desktop.Hosting;
 using Quboria.Desktop.Rendering;
-using Quboria.Engine;
-using Quboria.Game;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Inputs;
+using Quboria.Engine.Rendering;
+using Quboria.Game.Level;
 using Raylib_cs;
 using Xunit.Abstractions;
 
-namespace Quboria.Desktop.Tests;
+namespace Quboria.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The board drawn in one instanced call against every tile drawn by itself with its own picture
@@ -182,7 +184,7 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
         return png.Rgba;
     }
 
-    private static Vector2 Screen(Quboria.Engine.Transform tile)
+    private static Vector2 Screen(Engine.Core.Transform tile)
     {
         var p = Camera.Main!.WorldToScreenPoint(tile.Position);
         return new Vector2(p.X, p.Y);
