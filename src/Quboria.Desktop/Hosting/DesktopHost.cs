@@ -27,20 +27,21 @@ internal sealed class DesktopHost
     private readonly LaunchOptions options;
     private readonly string dataDir;
     private readonly JsonFilePreferenceStore preferences;
-    private readonly DesktopPlatform platform;
+    private readonly Task<GameConfig> settings;
+    private DesktopPlatform platform = null!; // made once the settings are in, before anything reads it
     private (int Width, int Height) windowedSize;
     private bool everFocused;
 
-    private DesktopHost(LaunchOptions options, string dataDir, GameConfig config)
+    private DesktopHost(LaunchOptions options, string dataDir, Task<GameConfig> settings)
     {
         this.options = options;
         this.dataDir = dataDir;
-        Config = config;
+        this.settings = settings;
         preferences = new JsonFilePreferenceStore(Path.Combine(dataDir, RunSetup.PreferenceFile));
-        platform = new DesktopPlatform(dataDir, config.Offline) { DateShift = options.Date is { } d ? d.Date - DateTime.Today : TimeSpan.Zero };
+        StartupTrace.Mark("preference file read");
     }
 
-    private GameConfig Config { get; }
+    private GameConfig Config => settings.GetAwaiter().GetResult();
 
     public static int Run(LaunchOptions options)
     {
@@ -57,9 +58,17 @@ internal sealed class DesktopHost
         }
 
         using var logs = new LogSinks(dataDir, options.Verbose);
+        StartupTrace.Mark("log open");
         try
         {
-            return new DesktopHost(options, dataDir, RunSetup.Config(options)).Run();
+            // The settings file is read while the window opens: the first read of JSON costs tens of milliseconds.
+            var settings = Task.Run(() =>
+            {
+                var config = RunSetup.Config(options);
+                StartupTrace.Mark("settings read (beside the window)");
+                return config;
+            });
+            return new DesktopHost(options, dataDir, settings).Run();
         }
         catch (Exception e)
         {
@@ -70,22 +79,43 @@ internal sealed class DesktopHost
 
     private int Run()
     {
-        Log.Info($"[Host] Quboria {platform.Version} on {platform.PlatformName}; data in {dataDir}");
         windowedSize = WindowSize.Choose(options, preferences);
+        StartupTrace.Mark("window size chosen");
 
         // The sound device opens while the window does: each is a few hundred milliseconds of waiting on the system.
         // Raylib's log level is set first, for both.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = Task.Run(RaylibAudioBackend.Create);
-        if (!OpenWindow())
+        var opening = Task.Run(() =>
+        {
+            var made = RaylibAudioBackend.Create();
+            StartupTrace.Mark("sound device opened (beside the window)");
+            return made;
+        });
+        if (OpenWindow() is not { } gl)
         {
             opening.Result.Dispose();
             return 1;
         }
 
+        StartupTrace.Mark("window open");
+        if (!options.Demo)
+        {
+            ShowLaunchBackdrop();
+        }
+
+        platform = new DesktopPlatform(dataDir, Config.Offline) { DateShift = options.Date is { } d ? d.Date - DateTime.Today : TimeSpan.Zero };
+        Log.Info($"[Host] Quboria {platform.Version} on {platform.PlatformName}; data in {dataDir}");
+        platform.WindowReady = true;
+        platform.DefaultAntiAliasing = RendererKind.DefaultSamples(gl);
+        Log.Info($"[Render] {gl}{(RendererKind.IsSoftware(gl) ? " (software)" : "")}: anti-aliasing {GraphicsQuality.Caption(GraphicsQuality.Samples(preferences, platform))}");
+        platform.ScreenWidth = Raylib.GetRenderWidth(); // the scene is built before the first frame
+        platform.ScreenHeight = Raylib.GetRenderHeight();
+        StartupTrace.Mark("settings and platform ready");
         var audio = opening.Result;
+        StartupTrace.Mark("sound device ready");
         var renderer = new FrameRenderer();
         var world = CreateWorld(platform, audio, preferences);
+        StartupTrace.Mark("renderer and world made");
         try
         {
             Action<World, RenderFrame, int, int> buildFrame = FrameBuilder.Build;
@@ -97,9 +127,12 @@ internal sealed class DesktopHost
             else
             {
                 GameScene.Build(world, Config);
+                StartupTrace.Mark("scene built");
                 renderer.Prewarm(world.Services.Resources.LoadAllTextures(PicturePool));
+                StartupTrace.Mark("pictures loaded");
             }
 
+            StartupTrace.Mark("loop begins");
             var exitCode = Loop(world, renderer, audio, buildFrame);
             Quit(world);
             return exitCode;
@@ -114,23 +147,20 @@ internal sealed class DesktopHost
         }
     }
 
-    private bool OpenWindow()
+    /// <summary>Opens the window; the GL's renderer name, or null where no window opened.</summary>
+    private string? OpenWindow()
     {
         // No multisampling in the window itself: the renderer draws into a buffer whose samples follow the quality setting.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowedSize.Width, windowedSize.Height, "Quboria " + BuildInfo.Version);
+        StartupTrace.Mark("InitWindow returned");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("[Host] Could not open a window (is there a display?)");
-            return false;
+            return null;
         }
 
-        platform.WindowReady = true;
         var gl = GlCalls.Renderer();
-        platform.DefaultAntiAliasing = RendererKind.DefaultSamples(gl);
-        Log.Info($"[Render] {gl}{(RendererKind.IsSoftware(gl) ? " (software)" : "")}: anti-aliasing {GraphicsQuality.Caption(GraphicsQuality.Samples(preferences, platform))}");
-        platform.ScreenWidth = Raylib.GetRenderWidth(); // the scene is built before the first frame
-        platform.ScreenHeight = Raylib.GetRenderHeight();
         Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         SetIcon();
@@ -139,7 +169,21 @@ internal sealed class DesktopHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return true;
+        return gl;
+    }
+
+    /// <summary>
+    /// The launch screen's backdrop, shown the moment the window is up: building the scene and
+    /// drawing its first frame take several times as long as opening the window, and a player
+    /// should see the game's colours, not an empty window, while they run.
+    /// </summary>
+    private static void ShowLaunchBackdrop()
+    {
+        static Raylib_cs.Color Bytes(Quboria.Engine.Color c) => new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)255);
+        Raylib.BeginDrawing();
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Bytes(Palette.SkyTop), Bytes(Palette.SkyBottom));
+        Raylib.EndDrawing();
+        LogFirstFrame();
     }
 
     private static void SetIcon()
@@ -174,9 +218,15 @@ internal sealed class DesktopHost
         var inputSeen = false;
         var shown = false;
         var drawn = new long[3]; // frames drawn whole, in part, not at all
+        var frames = 0L;
         void Render(World w)
         {
             buildFrame(w, frame, width, height);
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first tick done, first draw list built");
+            }
+
             var change = changes.Compare(frame, width, height);
 
             // A screenshot run steps game time, so it rests where a player's window would, frame for frame.
@@ -195,6 +245,11 @@ internal sealed class DesktopHost
             {
                 renderer.Draw(frame, width, height, draw == FrameDraw.Part ? change.Moved : null);
             }
+
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first frame drawn");
+            }
         }
 
         // Made once: a method group passed each frame would be a new delegate each frame.
@@ -203,7 +258,6 @@ internal sealed class DesktopHost
         Func<bool> wake = waker.Woken;
         var pacer = new FramePacer(Raylib.GetTime, Thread.Sleep);
         var refreshRate = 0;
-        var frames = 0L;
         var rateFrom = Raylib.GetTime();
         var rateFrames = 0;
         var lastTick = Raylib.GetTime();
@@ -232,6 +286,11 @@ internal sealed class DesktopHost
             lastTick = tick;
 
             renderer.Samples = GraphicsQuality.Samples(preferences, platform); // a change in the settings shows on the next frame
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first frame begins");
+            }
+
             Raylib.BeginDrawing();
             world.Tick(dt, state, render);
             audio.Update();
@@ -262,7 +321,7 @@ internal sealed class DesktopHost
 
             if (frames == 0)
             {
-                LogFirstFrame();
+                LogLaunchScreen();
             }
 
             if (Raylib.IsWindowMinimized())
@@ -301,10 +360,28 @@ internal sealed class DesktopHost
     // Start-up as a player sees it: from the process's start to the first frame on the screen.
     private static void LogFirstFrame()
     {
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        StartupTrace.Mark("first frame shown (the launch backdrop)");
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"[Host] First frame shown {since.TotalMilliseconds:0} ms after the start (at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
+            $"[Host] First frame shown {SinceStart().TotalMilliseconds:0} ms after the start (at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
     }
+
+    // The first frame the game draws whole, with the timeline of what came before it.
+    private static void LogLaunchScreen()
+    {
+        StartupTrace.Mark("first whole frame shown");
+        var ticks = System.Diagnostics.Stopwatch.GetTimestamp();
+        var now = DateTime.Now;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        foreach (var line in StartupTrace.Finish(started, now, ticks))
+        {
+            Log.Debug("[Start] " + line);
+        }
+
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Host] Launch screen shown {(now - started).TotalMilliseconds:0} ms after the start (at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
+    }
+
+    private static TimeSpan SinceStart() => DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
 
     // Once a minute, the frame rate the window held: where vsync is missing the pacer is all that holds it.
     private void LogFrameRate(ref double from, ref int count, int refreshRate)
