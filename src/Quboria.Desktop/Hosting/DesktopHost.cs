@@ -24,6 +24,9 @@ internal sealed class DesktopHost
     // The tiles' pictures: the resource folder the level generator deals from.
     internal const string PicturePool = "Texture";
 
+    // The interface's icons: put on the GPU during the launch screen, not as each screen first shows.
+    private const string IconFolder = "Icons";
+
     private readonly LaunchOptions options;
     private readonly string dataDir;
     private readonly JsonFilePreferenceStore preferences;
@@ -31,6 +34,7 @@ internal sealed class DesktopHost
     private DesktopPlatform platform = null!; // made once the settings are in, before anything reads it
     private (int Width, int Height) windowedSize;
     private bool everFocused;
+    private List<Texture>? warmUp; // the pictures to warm the board's drawing with, until the first frame
 
     private DesktopHost(LaunchOptions options, string dataDir, Task<GameConfig> settings)
     {
@@ -128,7 +132,9 @@ internal sealed class DesktopHost
             {
                 GameScene.Build(world, Config);
                 StartupTrace.Mark("scene built");
-                renderer.Prewarm(world.Services.Resources.LoadAllTextures(PicturePool));
+                warmUp = world.Services.Resources.LoadAllTextures(PicturePool);
+                renderer.Prewarm(warmUp);
+                renderer.WarmTextures(world.Services.Resources.LoadAllTextures(IconFolder));
                 StartupTrace.Mark("pictures loaded");
             }
 
@@ -219,9 +225,13 @@ internal sealed class DesktopHost
         var shown = false;
         var drawn = new long[3]; // frames drawn whole, in part, not at all
         var frames = 0L;
+        // With the frame record (or --verbose), a slow frame is logged with where it went.
+        var slow = options.FrameStatsPath is not null || options.Verbose ? new SlowFrames() : null;
         void Render(World w)
         {
+            slow?.End(SlowFrames.Step.Update);
             buildFrame(w, frame, width, height);
+            slow?.End(SlowFrames.Step.DrawList);
             if (frames == 0)
             {
                 StartupTrace.Mark("first tick done, first draw list built");
@@ -241,11 +251,21 @@ internal sealed class DesktopHost
             }
 
             shown = draw != FrameDraw.None;
+            if (frames == 0 && warmUp is { } pictures)
+            {
+                renderer.Draw(BoardWarmUp.Build(pictures, width, height), width, height);
+                warmUp = null;
+                StartupTrace.Mark("board's shaders warmed up");
+                draw = FrameDraw.Whole; // the real frame covers the warm-up
+                shown = true;
+            }
+
             if (shown)
             {
                 renderer.Draw(frame, width, height, draw == FrameDraw.Part ? change.Moved : null);
             }
 
+            slow?.End(SlowFrames.Step.Draw);
             if (frames == 0)
             {
                 StartupTrace.Mark("first frame drawn");
@@ -264,6 +284,7 @@ internal sealed class DesktopHost
         using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath) : null;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested && !QuitSignals.Requested)
         {
+            slow?.Begin();
             RememberWindowedSize();
             UpdatePause(world);
             width = Math.Max(1, Raylib.GetRenderWidth());
@@ -292,8 +313,10 @@ internal sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
+            slow?.End(SlowFrames.Step.Input);
             world.Tick(dt, state, render);
             audio.Update();
+            slow?.End(SlowFrames.Step.AfterDraw);
             if (screenshot is not null && world.TimeSeconds + 1e-6 >= shotAt)
             {
                 var saved = SaveScreenshot(screenshot);
@@ -318,6 +341,8 @@ internal sealed class DesktopHost
                 // Nothing changed: the window keeps showing the last frame, and only the events are read.
                 Raylib.PollInputEvents();
             }
+
+            slow?.End(SlowFrames.Step.Show);
 
             if (frames == 0)
             {
@@ -348,6 +373,8 @@ internal sealed class DesktopHost
 
             LogFrameRate(ref rateFrom, ref rateFrames, refreshRate);
             frameStats?.Frame(Raylib.GetTime(), gate.Resting);
+            slow?.End(SlowFrames.Step.Wait);
+            slow?.Finish();
         }
 
         LogDrawn(drawn);
