@@ -406,6 +406,7 @@ internal sealed class DesktopHost
 
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"[Host] Launch screen shown {(now - started).TotalMilliseconds:0} ms after the start (at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
+        CodeWarmUp.Start();
     }
 
     private static TimeSpan SinceStart() => DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
