@@ -19,10 +19,10 @@ if [ "${2:-}" = "--aot" ]; then
   # The same publish as tools/package.sh's Linux archive, for the game and the bare window alike.
   for p in src/Quboria.Desktop:game bench/Quboria.BareWindow:bare; do
     dotnet publish "$here/${p%%:*}" -c Release -r linux-x64 -p:PublishAot=true -p:DebugType=none \
-      -p:DebugSymbols=false -p:SatelliteResourceLanguages=en -o "$work/${p##*:}" >"$work/publish.log" 2>&1 ||
+      -p:DebugSymbols=false -p:SatelliteResourceLanguages=en -o "$work/aot-${p##*:}" >"$work/publish.log" 2>&1 ||
       { tail -20 "$work/publish.log" >&2; exit 1; }
   done
-  game="$work/game/Quboria"; bare="$work/bare/Quboria.BareWindow"
+  game="$work/aot-game/Quboria"; bare="$work/aot-bare/Quboria.BareWindow"
 else
   game=${2:-"$here/src/Quboria.Desktop/bin/Release/net10.0/Quboria.dll"}
   bare=${3:-"$here/bench/Quboria.BareWindow/bin/Release/net10.0/Quboria.BareWindow.dll"}
