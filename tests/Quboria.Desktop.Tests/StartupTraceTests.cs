@@ -51,6 +51,37 @@ public sealed partial class StartupTraceTests
         }
     }
 
+    [SkippableFact]
+    public void The_board_warm_up_leaves_no_trace_in_the_launch_screens_first_frame()
+    {
+        using var display = DisplayServer.Open(out var reason);
+        Skip.If(display is null, reason);
+        var root = Directory.CreateTempSubdirectory("quboria-warm-").FullName;
+        try
+        {
+            // The first frame draws the warm-up and then the launch screen; --check-parts draws that frame again, alone.
+            var shot = Path.Combine(root, "launch.png");
+            var (exit, output) = GameProgram.Run(display!.Display, "--data-dir", root, "--offline", "--verbose", "--check-parts", "--screenshot", shot, "--after", "0", "--size", "540x960");
+            Assert.True(exit == 0, output);
+            Assert.Contains("[Render] Board's drawing warmed up", output, StringComparison.Ordinal);
+            var a = PngImage.Read(shot);
+            var b = PngImage.Read(Path.Combine(root, "launch-whole.png"));
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            var differ = 0;
+            for (var i = 0; i < a.Rgba.Length; i += 4)
+            {
+                differ += a.Rgba.AsSpan(i, 3).SequenceEqual(b.Rgba.AsSpan(i, 3)) ? 0 : 1;
+            }
+
+            // Tolerance: none; and the frame is the launch screen, not the warm-up's sky-coloured board.
+            Assert.True(differ == 0, $"{differ} pixels differ between the first frame and the same frame drawn alone");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [GeneratedRegex(@"\[Start\]\s+([0-9.]+) \(\+\s*-?[0-9.]+\) (.+)$")]
     private static partial Regex Mark();
 }

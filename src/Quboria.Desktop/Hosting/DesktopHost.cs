@@ -253,9 +253,12 @@ internal sealed class DesktopHost
             shown = draw != FrameDraw.None;
             if (frames == 0 && warmUp is { } pictures)
             {
+                var warming = System.Diagnostics.Stopwatch.GetTimestamp();
                 renderer.Draw(BoardWarmUp.Build(pictures, width, height), width, height);
                 warmUp = null;
                 StartupTrace.Mark("board's shaders warmed up");
+                Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"[Render] Board's drawing warmed up in {System.Diagnostics.Stopwatch.GetElapsedTime(warming).TotalMilliseconds:0} ms"));
                 draw = FrameDraw.Whole; // the real frame covers the warm-up
                 shown = true;
             }
