@@ -9,6 +9,7 @@ internal static partial class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("runtime started, Main entered");
         // The Windows build is a windowed program (no console beside the game); started from a
         // terminal it still prints --help, --version and the headless lines there.
         if (OperatingSystem.IsWindows())
@@ -19,6 +20,7 @@ internal static partial class Program
         QuitSignals.Install();
         var root = CommandLine.Build(options =>
         {
+            StartupTrace.Mark("command line read");
             if (options.Reminders)
             {
                 return RemindersReport.Print(options, Console.Out);

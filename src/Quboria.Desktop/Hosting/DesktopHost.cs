@@ -30,23 +30,28 @@ internal sealed class DesktopHost
     // The tiles' pictures: the resource folder the level generator deals from.
     internal const string PicturePool = "Texture";
 
+    // The interface's icons: put on the GPU during the launch screen, not as each screen first shows.
+    private const string IconFolder = "Icons";
+
     private readonly LaunchOptions options;
     private readonly string dataDir;
     private readonly JsonFilePreferenceStore preferences;
-    private readonly DesktopPlatform platform;
+    private readonly Task<GameConfig> settings;
+    private DesktopPlatform platform = null!; // made once the settings are in, before anything reads it
     private (int Width, int Height) windowedSize;
     private bool everFocused;
+    private List<Texture>? warmUp; // the pictures to warm the board's drawing with, until the first frame
 
-    private DesktopHost(LaunchOptions options, string dataDir, GameConfig config)
+    private DesktopHost(LaunchOptions options, string dataDir, Task<GameConfig> settings)
     {
         this.options = options;
         this.dataDir = dataDir;
-        Config = config;
+        this.settings = settings;
         preferences = new JsonFilePreferenceStore(Path.Combine(dataDir, RunSetup.PreferenceFile));
-        platform = new DesktopPlatform(dataDir, config.Offline) { DateShift = options.Date is { } d ? d.Date - DateTime.Today : TimeSpan.Zero };
+        StartupTrace.Mark("preference file read");
     }
 
-    private GameConfig Config { get; }
+    private GameConfig Config => settings.GetAwaiter().GetResult();
 
     public static int Run(LaunchOptions options)
     {
@@ -63,9 +68,17 @@ internal sealed class DesktopHost
         }
 
         using var logs = new LogSinks(dataDir, options.Verbose);
+        StartupTrace.Mark("log open");
         try
         {
-            return new DesktopHost(options, dataDir, RunSetup.Config(options)).Run();
+            // The settings file is read while the window opens: the first read of JSON costs tens of milliseconds.
+            var settings = Task.Run(() =>
+            {
+                var config = RunSetup.Config(options);
+                StartupTrace.Mark("settings read (beside the window)");
+                return config;
+            });
+            return new DesktopHost(options, dataDir, settings).Run();
         }
         catch (Exception e)
         {
@@ -76,22 +89,43 @@ internal sealed class DesktopHost
 
     private int Run()
     {
-        Log.Info($"[Host] Quboria {platform.Version} on {platform.PlatformName}; data in {dataDir}");
         windowedSize = WindowSize.Choose(options, preferences);
+        StartupTrace.Mark("window size chosen");
 
         // The sound device opens while the window does: each is a few hundred milliseconds of waiting on the system.
         // Raylib's log level is set first, for both.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = Task.Run(RaylibAudioBackend.Create);
-        if (!OpenWindow())
+        var opening = Task.Run(() =>
+        {
+            var made = RaylibAudioBackend.Create();
+            StartupTrace.Mark("sound device opened (beside the window)");
+            return made;
+        });
+        if (OpenWindow() is not { } gl)
         {
             opening.Result.Dispose();
             return 1;
         }
 
+        StartupTrace.Mark("window open");
+        if (!options.Demo)
+        {
+            ShowLaunchBackdrop();
+        }
+
+        platform = new DesktopPlatform(dataDir, Config.Offline) { DateShift = options.Date is { } d ? d.Date - DateTime.Today : TimeSpan.Zero };
+        Log.Info($"[Host] Quboria {platform.Version} on {platform.PlatformName}; data in {dataDir}");
+        platform.WindowReady = true;
+        platform.DefaultAntiAliasing = RendererKind.DefaultSamples(gl);
+        Log.Info($"[Render] {gl}{(RendererKind.IsSoftware(gl) ? " (software)" : "")}: anti-aliasing {GraphicsQuality.Caption(GraphicsQuality.Samples(preferences, platform))}");
+        platform.ScreenWidth = Raylib.GetRenderWidth(); // the scene is built before the first frame
+        platform.ScreenHeight = Raylib.GetRenderHeight();
+        StartupTrace.Mark("settings and platform ready");
         var audio = opening.Result;
+        StartupTrace.Mark("sound device ready");
         var renderer = new FrameRenderer();
         var world = CreateWorld(platform, audio, preferences);
+        StartupTrace.Mark("renderer and world made");
         try
         {
             Action<World, RenderFrame, int, int> buildFrame = FrameBuilder.Build;
@@ -103,9 +137,14 @@ internal sealed class DesktopHost
             else
             {
                 GameScene.Build(world, Config);
-                renderer.Prewarm(world.Services.Resources.LoadAllTextures(PicturePool));
+                StartupTrace.Mark("scene built");
+                warmUp = world.Services.Resources.LoadAllTextures(PicturePool);
+                renderer.Prewarm(warmUp);
+                renderer.WarmTextures(world.Services.Resources.LoadAllTextures(IconFolder));
+                StartupTrace.Mark("pictures loaded");
             }
 
+            StartupTrace.Mark("loop begins");
             var exitCode = Loop(world, renderer, audio, buildFrame);
             Quit(world);
             return exitCode;
@@ -120,23 +159,20 @@ internal sealed class DesktopHost
         }
     }
 
-    private bool OpenWindow()
+    /// <summary>Opens the window; the GL's renderer name, or null where no window opened.</summary>
+    private string? OpenWindow()
     {
         // No multisampling in the window itself: the renderer draws into a buffer whose samples follow the quality setting.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowedSize.Width, windowedSize.Height, "Quboria " + BuildInfo.Version);
+        StartupTrace.Mark("InitWindow returned");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("[Host] Could not open a window (is there a display?)");
-            return false;
+            return null;
         }
 
-        platform.WindowReady = true;
         var gl = GlCalls.Renderer();
-        platform.DefaultAntiAliasing = RendererKind.DefaultSamples(gl);
-        Log.Info($"[Render] {gl}{(RendererKind.IsSoftware(gl) ? " (software)" : "")}: anti-aliasing {GraphicsQuality.Caption(GraphicsQuality.Samples(preferences, platform))}");
-        platform.ScreenWidth = Raylib.GetRenderWidth(); // the scene is built before the first frame
-        platform.ScreenHeight = Raylib.GetRenderHeight();
         Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         SetIcon();
@@ -145,7 +181,21 @@ internal sealed class DesktopHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return true;
+        return gl;
+    }
+
+    /// <summary>
+    /// The launch screen's backdrop, shown the moment the window is up: building the scene and
+    /// drawing its first frame take several times as long as opening the window, and a player
+    /// should see the game's colours, not an empty window, while they run.
+    /// </summary>
+    private static void ShowLaunchBackdrop()
+    {
+        static Raylib_cs.Color Bytes(Quboria.Engine.Color c) => new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)255);
+        Raylib.BeginDrawing();
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Bytes(Palette.SkyTop), Bytes(Palette.SkyBottom));
+        Raylib.EndDrawing();
+        LogFirstFrame();
     }
 
     private static void SetIcon()
@@ -180,9 +230,19 @@ internal sealed class DesktopHost
         var inputSeen = false;
         var shown = false;
         var drawn = new long[3]; // frames drawn whole, in part, not at all
+        var frames = 0L;
+        // With the frame record (or --verbose), a slow frame is logged with where it went.
+        var slow = options.FrameStatsPath is not null || options.Verbose ? new SlowFrames() : null;
         void Render(World w)
         {
+            slow?.End(SlowFrames.Step.Update);
             buildFrame(w, frame, width, height);
+            slow?.End(SlowFrames.Step.DrawList);
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first tick done, first draw list built");
+            }
+
             var change = changes.Compare(frame, width, height);
 
             // A screenshot run steps game time, so it rests where a player's window would, frame for frame.
@@ -197,9 +257,27 @@ internal sealed class DesktopHost
             }
 
             shown = draw != FrameDraw.None;
+            if (frames == 0 && warmUp is { } pictures)
+            {
+                var warming = System.Diagnostics.Stopwatch.GetTimestamp();
+                renderer.Draw(BoardWarmUp.Build(pictures, width, height), width, height);
+                warmUp = null;
+                StartupTrace.Mark("board's shaders warmed up");
+                Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"[Render] Board's drawing warmed up in {System.Diagnostics.Stopwatch.GetElapsedTime(warming).TotalMilliseconds:0} ms"));
+                draw = FrameDraw.Whole; // the real frame covers the warm-up
+                shown = true;
+            }
+
             if (shown)
             {
                 renderer.Draw(frame, width, height, draw == FrameDraw.Part ? change.Moved : null);
+            }
+
+            slow?.End(SlowFrames.Step.Draw);
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first frame drawn");
             }
         }
 
@@ -209,13 +287,13 @@ internal sealed class DesktopHost
         Func<bool> wake = waker.Woken;
         var pacer = new FramePacer(Raylib.GetTime, Thread.Sleep);
         var refreshRate = 0;
-        var frames = 0L;
         var rateFrom = Raylib.GetTime();
         var rateFrames = 0;
         var lastTick = Raylib.GetTime();
         using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStats.Open(statsPath) : null;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested && !QuitSignals.Requested)
         {
+            slow?.Begin();
             RememberWindowedSize();
             UpdatePause(world);
             width = Math.Max(1, Raylib.GetRenderWidth());
@@ -238,9 +316,16 @@ internal sealed class DesktopHost
             lastTick = tick;
 
             renderer.Samples = GraphicsQuality.Samples(preferences, platform); // a change in the settings shows on the next frame
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first frame begins");
+            }
+
             Raylib.BeginDrawing();
+            slow?.End(SlowFrames.Step.Input);
             world.Tick(dt, state, render);
             audio.Update();
+            slow?.End(SlowFrames.Step.AfterDraw);
             if (screenshot is not null && world.TimeSeconds + 1e-6 >= shotAt)
             {
                 var saved = SaveScreenshot(screenshot);
@@ -266,9 +351,11 @@ internal sealed class DesktopHost
                 Raylib.PollInputEvents();
             }
 
+            slow?.End(SlowFrames.Step.Show);
+
             if (frames == 0)
             {
-                LogFirstFrame();
+                LogLaunchScreen();
             }
 
             if (Raylib.IsWindowMinimized())
@@ -295,6 +382,8 @@ internal sealed class DesktopHost
 
             LogFrameRate(ref rateFrom, ref rateFrames, refreshRate);
             frameStats?.Frame(Raylib.GetTime(), gate.Resting);
+            slow?.End(SlowFrames.Step.Wait);
+            slow?.Finish();
         }
 
         LogDrawn(drawn);
@@ -307,10 +396,29 @@ internal sealed class DesktopHost
     // Start-up as a player sees it: from the process's start to the first frame on the screen.
     private static void LogFirstFrame()
     {
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        StartupTrace.Mark("first frame shown (the launch backdrop)");
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"[Host] First frame shown {since.TotalMilliseconds:0} ms after the start (at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
+            $"[Host] First frame shown {SinceStart().TotalMilliseconds:0} ms after the start (at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
     }
+
+    // The first frame the game draws whole, with the timeline of what came before it.
+    private static void LogLaunchScreen()
+    {
+        StartupTrace.Mark("first whole frame shown");
+        var ticks = System.Diagnostics.Stopwatch.GetTimestamp();
+        var now = DateTime.Now;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        foreach (var line in StartupTrace.Finish(started, now, ticks))
+        {
+            Log.Debug("[Start] " + line);
+        }
+
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Host] Launch screen shown {(now - started).TotalMilliseconds:0} ms after the start (at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()})"));
+        CodeWarmUp.Start();
+    }
+
+    private static TimeSpan SinceStart() => DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
 
     // Once a minute, the frame rate the window held: where vsync is missing the pacer is all that holds it.
     private void LogFrameRate(ref double from, ref int count, int refreshRate)

@@ -33,6 +33,15 @@ internal sealed class FrameRenderer : IDisposable
         atlas.Add(pool);
     }
 
+    /// <summary>Textures the interface will draw (its icons), put on the GPU a texture a frame once the pictures are in, ahead of the screen that first shows them.</summary>
+    public void WarmTextures(IEnumerable<Texture> list)
+    {
+        foreach (var t in list)
+        {
+            warming.Enqueue(t);
+        }
+    }
+
     /// <summary>Anti-aliasing samples to draw the next frame with (0 or 1: none).</summary>
     public int Samples { get; set; }
 

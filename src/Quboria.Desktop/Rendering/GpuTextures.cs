@@ -38,7 +38,10 @@ internal sealed class GpuTextures : IDisposable
             return Rlgl.GetTextureIdDefault();
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var made = Load(texture, out var isOpaque);
+        Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Render] Texture '{texture.Name}' put on the GPU in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms"));
         if (made is { } t)
         {
             texture.Native = t;
@@ -126,9 +129,40 @@ internal sealed class GpuTextures : IDisposable
         return true;
     }
 
-    private static Texture2D? Upload(Texture texture, Image image, bool ownsImage)
+    private static unsafe Texture2D? Upload(Texture texture, Image image, bool ownsImage)
     {
-        var gpu = Raylib.LoadTextureFromImage(image);
+        // The mip chain is made here, not by the GL: a software GL stalls for milliseconds per
+        // texture making it (the first one also compiles its own shader: about 90 ms), and
+        // textures come up as screens first show.
+        var gpu = default(Texture2D);
+        if (image.Width > 1 || image.Height > 1)
+        {
+            if (ownsImage && image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                var levels = Mipmaps.Levels(image.Width, image.Height);
+                var chain = Mipmaps.Chain(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray(), image.Width, image.Height, 4);
+                fixed (byte* data = chain)
+                {
+                    var id = Rlgl.LoadTexture(data, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+                    gpu = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                }
+            }
+        }
+
+        if (gpu.Id == 0)
+        {
+            gpu = Raylib.LoadTextureFromImage(image);
+            if (gpu.Id != 0 && (gpu.Width > 1 || gpu.Height > 1))
+            {
+                Raylib.GenTextureMipmaps(ref gpu);
+            }
+        }
+
         if (ownsImage)
         {
             Raylib.UnloadImage(image);
@@ -142,7 +176,6 @@ internal sealed class GpuTextures : IDisposable
 
         if (gpu.Width > 1 || gpu.Height > 1)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
 
