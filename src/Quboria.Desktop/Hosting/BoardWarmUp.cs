@@ -1,5 +1,9 @@
 using System.Numerics;
 using Quboria.Engine;
+using Quboria.Engine.Assets;
+using Quboria.Engine.Core;
+using Quboria.Engine.Platform;
+using Quboria.Engine.Rendering;
 using Quboria.Game.Scene;
 
 namespace Quboria.Desktop.Hosting;

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quboria.Engine;
+using Quboria.Engine.Core;
 
 namespace Quboria.Desktop.Hosting;
 
