@@ -1,4 +1,5 @@
 using Quboria.Engine;
+using Quboria.Game.Scene;
 
 namespace Quboria.Game;
 
@@ -42,7 +43,7 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
     protected override void Awake()
     {
         SetInstance();
-        var config = Scene.GameScene.Config;
+        var config = GameObject.World.Services.Config;
         var identifier = GameObject.World.Services.Platform.Identifier;
         AndroidShareLink = config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(identifier);
         IOSShareLink = config.IOSShareLink;

@@ -139,9 +139,9 @@ public abstract class MoreGamesEntry : Component
             return;
         }
 
-        UrlOpening.Open(StorePage(gameID));
+        UrlOpening.Open(StorePage(GameObject.World.Services.Config, gameID));
     }
 
     /// <summary>Our store's details page for a game, with the id escaped so it cannot change the address.</summary>
-    public static string StorePage(string id) => GameScene.Config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(id);
+    public static string StorePage(GameConfig config, string id) => config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(id);
 }

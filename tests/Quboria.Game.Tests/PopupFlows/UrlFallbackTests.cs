@@ -11,7 +11,7 @@ public sealed class UrlFallbackTests
     private static readonly GameConfig Config = new();
 
     private static string Toast() =>
-        GameManager.ToastRef.IsAlive() ? GameManager.ToastRef!.GetComponent<ToastController>()!.messageText!.Value : "";
+        GameManager.ToastRef.IsAlive() ? GameManager.ToastRef.GetComponent<ToastController>()!.messageText!.Value : "";
 
     private static void Open(BoardPlay p, Popups popup)
     {
@@ -73,7 +73,7 @@ public sealed class UrlFallbackTests
             var entry = PromoFixture.Entries<MoreGameItem_Controller>(view.contentObj!).Single();
             p.Game.Tap(entry.GetComponentsInChildren<Engine.UI.Button>().Single());
             p.Game.Host.Step();
-            Assert.Equal((MoreGamesEntry.StorePage("com.example.a"), UrlOpening.BrowserMissingToast), (p.Game.Host.Platform.Clipboard, Toast()));
+            Assert.Equal((MoreGamesEntry.StorePage(p.Game.World.Services.Config, "com.example.a"), UrlOpening.BrowserMissingToast), (p.Game.Host.Platform.Clipboard, Toast()));
         }
         finally
         {
