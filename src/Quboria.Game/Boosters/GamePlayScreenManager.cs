@@ -12,22 +12,18 @@ public static class GamePlayScreenManager
     public static List<ElementController> Find_Same_Element_For_Hint(ElementController element, int count)
     {
         var found = new List<ElementController>(Math.Max(count, 0));
-        var grm = GeneralRefrencesManager.Inst;
-        if (count <= 0 || !element)
-        {
-            return found;
-        }
-
-        var name = element.Name;
-        if (grm?.elementParent is not { } board)
+        var board = GeneralRefrencesManager.Inst?.elementParent;
+        if (count <= 0 || !element || board is null)
         {
             return found;
         }
 
         // Only the board's own children: tiles in the tray or waiting for removal are not the board's to give.
+        var name = element.Name;
         foreach (var child in board.Children)
         {
-            if (child.GameObject.GetComponent<ElementController>() is not { } tile || tile.IsDestroyed)
+            var tile = child.GameObject.GetComponent<ElementController>();
+            if (tile is not { IsDestroyed: false })
             {
                 continue;
             }
