@@ -8,7 +8,13 @@ namespace Quboria.Game.Tests.PopupFlows;
 /// <summary>Where no browser or mail program takes an address, it goes to the clipboard and a toast says so.</summary>
 public sealed class UrlFallbackTests
 {
-    private static readonly GameConfig Config = new();
+    // Not the defaults: every address must come from the settings the game was built with.
+    private static readonly GameConfig Config = new()
+    {
+        AndroidStoreBase = "https://store.quboria.test/details",
+        PrivacyPolicyUrl = "https://quboria.test/privacy",
+        SupportMail = "help@quboria.test",
+    };
 
     private static string Toast() =>
         GameManager.ToastRef.IsAlive() ? GameManager.ToastRef.GetComponent<ToastController>()!.messageText!.Value : "";
@@ -30,10 +36,10 @@ public sealed class UrlFallbackTests
     [InlineData(Popups.RateUs, "RateButton", "store", UrlOpening.BrowserMissingToast)]
     public void With_nothing_to_open_it_the_address_is_copied_and_a_toast_says_so(Popups popup, string button, string what, string toast)
     {
-        using var p = new BoardPlay();
+        using var p = new BoardPlay(config: Config);
         var copied = what switch
         {
-            "store" => GeneralDataManager.Inst!.AndroidShareLink,
+            "store" => Config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(p.Host.Platform.Identifier),
             "privacy" => Config.PrivacyPolicyUrl,
             _ => Config.SupportMail,
         };
