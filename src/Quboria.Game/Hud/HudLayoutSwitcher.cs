@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quboria.Engine;
 using Quboria.Engine.UI;
-using Quboria.Game.Scene;
 
 namespace Quboria.Game;
 
