@@ -48,10 +48,15 @@ public static class GamePlayScreenManager
     public static (bool found, ElementController? first, int behind, int index) Is_Two_Same_Element_In_Collector()
     {
         var grm = GeneralRefrencesManager.Inst;
-        var n = grm?.Get_Element_Collector_Child_Count() ?? 0;
+        if (grm is null)
+        {
+            return (false, null, 0, 0);
+        }
+
+        var n = grm.Get_Element_Collector_Child_Count();
         for (var k = 0; k + 1 < n; k++)
         {
-            var a = grm!.Get_Element_Collector_Child(k)!;
+            var a = grm.Get_Element_Collector_Child(k)!;
             if (a.Name == grm.Get_Element_Collector_Child(k + 1)!.Name)
             {
                 return (true, a.GetComponent<ElementController>(), n - (k + 2), k + 2);
