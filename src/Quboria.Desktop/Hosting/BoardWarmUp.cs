@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quboria.Engine;
 using Quboria.Engine.Assets;
 using Quboria.Engine.Core;
 using Quboria.Engine.Platform;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Quboria.Engine;
 using Quboria.Engine.Core;
 
 namespace Quboria.Desktop.Hosting;

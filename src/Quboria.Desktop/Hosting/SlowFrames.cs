@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quboria.Engine;
 using Quboria.Engine.Core;
 
 namespace Quboria.Desktop.Hosting;

@@ -4,7 +4,7 @@ namespace Quboria.Engine.Net;
 public static class WebAddressPolicy
 {
     /// <summary>True for an absolute https address, or an http address on the loopback interface.</summary>
-    public static bool IsFetchable(string? url)
+    public static bool IsFetchable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.UserInfo.Length > 0)
         {

@@ -78,7 +78,7 @@ public interface IPlatform
 public static class UrlPolicy
 {
     /// <summary>True only for absolute https, http and mailto addresses.</summary>
-    public static bool IsAllowed(string? url) =>
+    public static bool IsAllowed([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
         (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeMailto);
 }

@@ -81,8 +81,7 @@ public static class FrameBuilder
             frame.Background = clear;
         }
 
-        UI.UiRenderer.ParticleEmitter = UiParticles;
-        UI.UiRenderer.Emit(world, frame.Ui);
+        UI.UiRenderer.Emit(world, frame.Ui, UiParticles);
     }
 
     /// <summary>

@@ -19,13 +19,11 @@ public static class UiRenderer
     private static List<PixelRect>? clipStack;
 
     /// <summary>
-    /// Draws a particle system met in the walk (set by the frame builder), so particles under a
-    /// canvas keep their place in the hierarchy order. Arguments: list, system, group alpha.
+    /// Lays the interface out and appends its commands to <paramref name="list"/>. Particle systems
+    /// met in the walk go to <paramref name="particles"/> (list, system, group alpha), so particles
+    /// under a canvas keep their place in the hierarchy order; without it they are not drawn.
     /// </summary>
-    public static Action<UiDrawList, ParticleSystem, float>? ParticleEmitter { get; set; }
-
-    /// <summary>Lays the interface out and appends its commands to <paramref name="list"/>.</summary>
-    public static void Emit(World world, UiDrawList list)
+    public static void Emit(World world, UiDrawList list, Action<UiDrawList, ParticleSystem, float>? particles = null)
     {
         var system = UiInput.Find(world);
         if (system is null)
@@ -52,7 +50,7 @@ public static class UiRenderer
                 PushInheritedClips(t.Parent, list, clips);
             }
 
-            Walk(t, list, alpha, clips, true);
+            Walk(t, list, particles, alpha, clips, true);
             while (clips.Count > 0)
             {
                 clips.RemoveAt(clips.Count - 1);
@@ -81,7 +79,7 @@ public static class UiRenderer
         }
     }
 
-    private static void Walk(Transform t, UiDrawList list, float alpha, List<PixelRect> clips, bool isTreeRoot)
+    private static void Walk(Transform t, UiDrawList list, Action<UiDrawList, ParticleSystem, float>? particles, float alpha, List<PixelRect> clips, bool isTreeRoot)
     {
         var go = t.GameObject;
         var components = go.Components;
@@ -115,7 +113,7 @@ public static class UiRenderer
                     g.Emit(list, world, alpha);
                     break;
                 case ParticleSystem { Enabled: true, IsDestroyed: false } p:
-                    ParticleEmitter?.Invoke(list, p, alpha);
+                    particles?.Invoke(list, p, alpha);
                     break;
             }
         }
@@ -135,7 +133,7 @@ public static class UiRenderer
             var child = t.GetChild(i);
             if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed)
             {
-                Walk(child, list, alpha, clips, false);
+                Walk(child, list, particles, alpha, clips, false);
             }
         }
 

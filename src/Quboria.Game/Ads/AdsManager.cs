@@ -50,7 +50,7 @@ public sealed class AdsManager : SingletonComponent<AdsManager>
 
         if (string.IsNullOrEmpty(_androidRewardVideoID))
         {
-            _androidRewardVideoID = GameScene.Config.RewardedAdUnitId;
+            _androidRewardVideoID = WorldOf.Services.Config.RewardedAdUnitId;
         }
 
         if (useTestId)
@@ -71,7 +71,7 @@ public sealed class AdsManager : SingletonComponent<AdsManager>
     public static AdRequest CreateAdRequest()
     {
         var request = new AdRequest();
-        request.Keywords.Add(GameScene.Config.RewardedAdKeyword);
+        request.Keywords.Add((World.Current?.Services.Config ?? GameConfig.Default).RewardedAdKeyword);
         return request;
     }
 

@@ -65,7 +65,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public static GameObject? ToastRef;
 
     /// <summary>Whether the board's blocker was already on when the last pause or exit popup switched it on.</summary>
-    public static bool BoardBlockedBeforePopup { get; private set; }
+    public bool BoardBlockedBeforePopup { get; private set; }
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using Quboria.Engine.Core;
 using Quboria.Engine.Storage;
+using Quboria.Game.Scene;
 
 namespace Quboria.Game.App;
 
@@ -43,7 +44,7 @@ public sealed partial class GeneralDataManager : SingletonComponent<GeneralDataM
     protected override void Awake()
     {
         SetInstance();
-        var config = Scene.GameScene.Config;
+        var config = GameObject.World.Services.Config;
         var identifier = GameObject.World.Services.Platform.Identifier;
         AndroidShareLink = config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(identifier);
         IOSShareLink = config.IOSShareLink;

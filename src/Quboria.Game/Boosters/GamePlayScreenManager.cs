@@ -12,22 +12,18 @@ public static class GamePlayScreenManager
     public static List<ElementController> Find_Same_Element_For_Hint(ElementController element, int count)
     {
         var found = new List<ElementController>(Math.Max(count, 0));
-        var grm = GeneralRefrencesManager.Inst;
-        if (count <= 0 || !element)
-        {
-            return found;
-        }
-
-        var name = element.Name;
-        if (grm?.elementParent is not { } board)
+        var board = GeneralRefrencesManager.Inst?.elementParent;
+        if (count <= 0 || !element || board is null)
         {
             return found;
         }
 
         // Only the board's own children: tiles in the tray or waiting for removal are not the board's to give.
+        var name = element.Name;
         foreach (var child in board.Children)
         {
-            if (child.GameObject.GetComponent<ElementController>() is not { } tile || tile.IsDestroyed)
+            var tile = child.GameObject.GetComponent<ElementController>();
+            if (tile is not { IsDestroyed: false })
             {
                 continue;
             }
@@ -52,10 +48,15 @@ public static class GamePlayScreenManager
     public static (bool found, ElementController? first, int behind, int index) Is_Two_Same_Element_In_Collector()
     {
         var grm = GeneralRefrencesManager.Inst;
-        var n = grm?.Get_Element_Collector_Child_Count() ?? 0;
+        if (grm is null)
+        {
+            return (false, null, 0, 0);
+        }
+
+        var n = grm.Get_Element_Collector_Child_Count();
         for (var k = 0; k + 1 < n; k++)
         {
-            var a = grm!.Get_Element_Collector_Child(k)!;
+            var a = grm.Get_Element_Collector_Child(k)!;
             if (a.Name == grm.Get_Element_Collector_Child(k + 1)!.Name)
             {
                 return (true, a.GetComponent<ElementController>(), n - (k + 2), k + 2);

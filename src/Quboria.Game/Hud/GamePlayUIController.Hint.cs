@@ -62,77 +62,58 @@ public sealed partial class GamePlayUIController
     public IEnumerator On_Hint_Btn_Click_Coroutine(bool isFree)
     {
         Play_Power_Use_Sound();
-        GRMI ??= GeneralRefrencesManager.Inst;
-        if (GRMI?.elementCollector is not { } collector || GRMI.elementParent is not { } board)
+        var grm = GRMI ??= GeneralRefrencesManager.Inst;
+        var collector = grm?.elementCollector;
+        var board = grm?.elementParent;
+        if (grm is null || collector is null || board is null)
         {
             yield break;
         }
 
+        // An empty tray starts a set from a random board tile; a pair in the tray gets its third;
+        // otherwise the tray's last tile gets two more, while there is room for them.
         var n = collector.ChildCount;
-        string name;
+        var pair = n == 0 ? default : GamePlayScreenManager.Is_Two_Same_Element_In_Collector();
+        var pairFirst = pair.found ? pair.first : null;
+        var from = n == 0 ? Random_Board_Tile(board) : pairFirst ?? (n < HintTrayLimit ? collector.GetChild(n - 1).GameObject.GetComponent<ElementController>() : null);
+        if (from is null)
+        {
+            yield break;
+        }
+
+        var name = from.Name;
+        Start_Hint(isFree);
+        var hintElement = GamePlayScreenManager.Find_Same_Element_For_Hint(from, n == 0 ? 3 : pairFirst is null ? 2 : 1);
+        yield return n == 0 ? HintPauseEmpty : HintPause;
         if (n == 0)
         {
-            if (board.ChildCount == 0)
-            {
-                yield break;
-            }
-
-            var randomElement = board.GetChild((GridManager.Inst?.random ?? Random.Shared).Next(board.ChildCount)).GameObject.GetComponent<ElementController>();
-            if (randomElement is null)
-            {
-                yield break;
-            }
-
-            name = randomElement.Name;
-            Start_Hint(isFree);
-            var hintElement = GamePlayScreenManager.Find_Same_Element_For_Hint(randomElement, 3);
-            yield return HintPauseEmpty;
             for (var j = 0; j < hintElement.Count; j++)
             {
                 Send_Tile(hintElement[j], collector, j, j);
             }
         }
-        else if (GamePlayScreenManager.Is_Two_Same_Element_In_Collector() is { found: true, first: { } first } data)
+        else if (pairFirst is not null)
         {
-            name = first.Name;
-            Start_Hint(isFree);
-            var hintElement = GamePlayScreenManager.Find_Same_Element_For_Hint(first, 1);
-            yield return HintPause;
-            if (hintElement.Count == 0 || !first)
+            if (hintElement.Count == 0 || !pairFirst)
             {
                 Call_Same_Three_Tile_Find_Coro(name);
                 yield break;
             }
 
-            var s = first.Transform.GetSiblingIndex();
+            var s = pairFirst.Transform.GetSiblingIndex();
             foreach (var tile in hintElement)
             {
                 Send_Tile(tile, collector, s + 2, s + 2);
             }
 
-            for (var i = 1; i <= data.behind; i++)
+            for (var i = 1; i <= pair.behind; i++)
             {
-                var slot = data.index + i;
-                GRMI.Get_Element_Collector_Child(slot)?.GetComponent<ElementController>()?.Move_Function(Slot(slot), Ease.Linear);
+                var slot = pair.index + i;
+                grm.Get_Element_Collector_Child(slot)?.GetComponent<ElementController>()?.Move_Function(Slot(slot), Ease.Linear);
             }
         }
         else
         {
-            if (n >= HintTrayLimit)
-            {
-                yield break;
-            }
-
-            var last = collector.GetChild(n - 1).GameObject.GetComponent<ElementController>();
-            if (last is null)
-            {
-                yield break;
-            }
-
-            name = last.Name;
-            Start_Hint(isFree);
-            var hintElement = GamePlayScreenManager.Find_Same_Element_For_Hint(last, 2);
-            yield return HintPause;
             foreach (var tile in hintElement)
             {
                 var at = collector.ChildCount;
@@ -142,6 +123,9 @@ public sealed partial class GamePlayUIController
 
         Call_Same_Three_Tile_Find_Coro(name);
     }
+
+    private ElementController? Random_Board_Tile(Transform board) =>
+        board.ChildCount == 0 ? null : board.GetChild((GridManager.Inst?.random ?? Random.Shared).Next(board.ChildCount)).GameObject.GetComponent<ElementController>();
 
     /// <summary>Runs the tray's three-of-a-kind check for a hint and frees the board a second later.</summary>
     public void Call_Same_Three_Tile_Find_Coro(string elementName)

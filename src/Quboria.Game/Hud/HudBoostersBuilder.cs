@@ -13,9 +13,6 @@ namespace Quboria.Game.Hud;
 /// </summary>
 public static class HudBoostersBuilder
 {
-    public const float ButtonSize = 180f;
-    public const float ButtonY = 165f;
-    public const float ButtonX = 330f;
     public const float BadgeHeight = 64f;
 
     /// <summary>Builds the bottom bar into <paramref name="safe"/>; returns it (it slides in).</summary>
@@ -25,22 +22,22 @@ public static class HudBoostersBuilder
         bottom.AnchorMin = Vector2.Zero;
         bottom.AnchorMax = new Vector2(1f, 0f);
 
-        var (hint, _) = HudWidgets.IconButton(bottom, "HintButton", new Vector2(0.5f, 0f), new Vector2(-ButtonX, ButtonY), ButtonSize, "hint",
+        var (hint, _) = HudWidgets.IconButton(bottom, "HintButton", new Vector2(0.5f, 0f), new Vector2(-HudLayout.BoosterButtonX, HudLayout.BoosterButtonY), HudLayout.BoosterButtonSize, "hint",
             Palette.HintFace, Palette.HintTop, Palette.HintEdge, ui.On_Hint_Btn_Click);
         (ui.hintAmount, ui.hintCoinIcon, ui.hintAdIcon) = Badge(hint.Transform, font);
 
-        var (undo, undoFace) = HudWidgets.IconButton(bottom, "UndoButton", new Vector2(0.5f, 0f), new Vector2(ButtonX, ButtonY), ButtonSize, "undo",
+        var (undo, undoFace) = HudWidgets.IconButton(bottom, "UndoButton", new Vector2(0.5f, 0f), new Vector2(HudLayout.BoosterButtonX, HudLayout.BoosterButtonY), HudLayout.BoosterButtonSize, "undo",
             Palette.UndoFace, Palette.UndoTop, Palette.UndoEdge, ui.On_Undo_Btn_Click);
         (ui.undoAmount, ui.undoCoinIcon, ui.undoAdIcon) = Badge(undo.Transform, font);
 
         // The cover drains away after a paid undo and blocks the button while it shows.
         var cover = UiFactory.Stretch(undoFace, "UndoCover");
-        var img = UiFactory.Image(cover, Palette.Cover, ButtonSize * 0.28f);
+        var img = UiFactory.Image(cover, Palette.Cover, HudLayout.BoosterButtonSize * 0.28f);
         img.FillMethod = FillMethod.Radial360;
         img.FillAmount = 0f;
         ui.undoImage = img;
 
-        var next = UiFactory.Button(bottom, "NextLevelButton", new Vector2(0.5f, 0f), new Vector2(0, ButtonY), new Vector2(250, 120),
+        var next = UiFactory.Button(bottom, "NextLevelButton", new Vector2(0.5f, 0f), new Vector2(0, HudLayout.BoosterButtonY), new Vector2(250, 120),
             "Next", font, Palette.PlayGreen, Palette.PlayGreenTop, Palette.PlayGreenEdge, ui.On_Next_Btn_Click);
         next.GameObject.SetActive(false);
         ui.tempNextLevelBtn = next.GameObject;

@@ -11,10 +11,7 @@ namespace Quboria.Game.Hud;
 /// <summary>The top of the game screen: header bar (pause, level title, diamonds), coins and the clock.</summary>
 public static class HudHeaderBuilder
 {
-    public const float Margin = 28f;
-    public const float HeaderHeight = 170f;
     public const float PillHeight = 92f;
-    public const float ClockHeight = 112f;
 
     /// <summary>The smallest interface text: 11 px of cap height in a 360 × 640 window (a third of the canvas).</summary>
     public const float SmallText = 54f;
@@ -30,7 +27,7 @@ public static class HudHeaderBuilder
         top.AnchorMax = new Vector2(1f, 1f);
         top.SizeDelta = new Vector2(0, 460);
 
-        var bar = UiFactory.Rect(top, "HeaderBar", new Vector2(0.5f, 1f), new Vector2(0, -Margin), new Vector2(-2 * Margin, HeaderHeight), new Vector2(0.5f, 1f));
+        var bar = UiFactory.Rect(top, "HeaderBar", new Vector2(0.5f, 1f), new Vector2(0, -HudLayout.Margin), new Vector2(-2 * HudLayout.Margin, HudLayout.HeaderHeight), new Vector2(0.5f, 1f));
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.AnchorMax = new Vector2(1f, 1f);
         ui.headerBg = UiFactory.Image(bar, Palette.HudHeader, Palette.RadiusLarge);
@@ -54,7 +51,7 @@ public static class HudHeaderBuilder
         ui.starPartical = HudPickupTemplates.StarBurst(diamondIcon);
 
         var (coinPill, _, coinText) = HudWidgets.Pill(top, "CoinCounter", "coin",
-            new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(Margin + 50, -Margin - HeaderHeight - 30 - (ClockHeight / 2)), PillHeight, font, 54);
+            new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(HudLayout.Margin + 50, -HudLayout.RowCentre), PillHeight, font, 54);
         coinPill.SizeDelta = new Vector2(220, PillHeight);
         ui.coinText = coinText;
 
@@ -64,11 +61,11 @@ public static class HudHeaderBuilder
 
     private static void BuildClock(RectTransform top, FontAsset? font)
     {
-        var clock = UiFactory.Rect(top, "Clock", new Vector2(0.5f, 1f), new Vector2(0, -Margin - HeaderHeight - 30 - (ClockHeight / 2)), new Vector2(330, ClockHeight));
-        UiFactory.Image(clock, Palette.HudPill, ClockHeight / 2);
-        var icon = HudWidgets.Icon(clock, "clock", new Vector2(0f, 0.5f), new Vector2(ClockHeight * 0.3f, 0), ClockHeight * 1.2f);
+        var clock = UiFactory.Rect(top, "Clock", new Vector2(0.5f, 1f), new Vector2(0, -HudLayout.RowCentre), new Vector2(330, HudLayout.ClockHeight));
+        UiFactory.Image(clock, Palette.HudPill, HudLayout.ClockHeight / 2);
+        var icon = HudWidgets.Icon(clock, "clock", new Vector2(0f, 0.5f), new Vector2(HudLayout.ClockHeight * 0.3f, 0), HudLayout.ClockHeight * 1.2f);
         var label = UiFactory.Stretch(clock, "Time");
-        label.AnchoredPosition = new Vector2(ClockHeight * 0.35f, 0);
+        label.AnchoredPosition = new Vector2(HudLayout.ClockHeight * 0.35f, 0);
         var timer = clock.GameObject.AddComponent<TimerController>();
         timer.timer = UiFactory.Title(label, "00:00", 64, font);
         timer.watchIconPos = icon.GameObject;

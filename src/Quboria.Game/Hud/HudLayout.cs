@@ -12,6 +12,21 @@ public static class HudLayout
 {
     public const float Gap = 30f;
 
+    /// <summary>Space between the safe area's top and the header bar, and at the sides of the header.</summary>
+    public const float Margin = 28f;
+
+    public const float HeaderHeight = 170f;
+
+    public const float ClockHeight = 112f;
+
+    /// <summary>The hint and undo buttons' size.</summary>
+    public const float BoosterButtonSize = 180f;
+
+    /// <summary>Portrait: the boosters' centres, either side of and up from the bottom centre.</summary>
+    public const float BoosterButtonX = 330f;
+
+    public const float BoosterButtonY = 165f;
+
     /// <summary>The tray plate's height over its width (its mesh is 3.2 × 0.62).</summary>
     public const float TrayAspect = 0.62f / 3.2f;
 
@@ -32,14 +47,14 @@ public static class HudLayout
     public const float WideTrayMaxWidth = 840f;
 
     /// <summary>Bottom of the header bar, measured down from the top of the safe area.</summary>
-    public static float HeaderBottom => HudHeaderBuilder.Margin + HudHeaderBuilder.HeaderHeight;
+    public static float HeaderBottom => Margin + HeaderHeight;
 
     /// <summary>Centre of the row (portrait) or column top (wide) of the coins and the clock, down from the top.</summary>
-    public static float RowCentre => HeaderBottom + Gap + (HudHeaderBuilder.ClockHeight / 2);
+    public static float RowCentre => HeaderBottom + Gap + (ClockHeight / 2);
 
     /// <summary>Centre of the combo meter, down from the top: under the clock in both layouts (wide: under the added time too).</summary>
     public static float ComboCentre(bool wide) =>
-        RowCentre + (HudHeaderBuilder.ClockHeight / 2) + (wide ? AddTimeHeight + Gap : 22f) + (ComboSize.Y / 2);
+        RowCentre + (ClockHeight / 2) + (wide ? AddTimeHeight + Gap : 22f) + (ComboSize.Y / 2);
 
     public const float AddTimeHeight = 90f;
 
@@ -56,9 +71,9 @@ public static class HudLayout
         public Vector2 Board(float cw, float ch) => new(MathF.Max(0, cw - (2 * Side)), MathF.Max(0, ch - Top - Bottom));
 
         /// <summary>Centre of a booster in the wide layout (the hint on the left, the undo on the right), from the bottom centre.</summary>
-        public float BoosterX => Wide ? (TrayWidth / 2) + Gap + (HudBoostersBuilder.ButtonSize / 2) : HudBoostersBuilder.ButtonX;
+        public float BoosterX => Wide ? (TrayWidth / 2) + Gap + (BoosterButtonSize / 2) : BoosterButtonX;
 
-        public float BoosterY => Wide ? TrayCentre : HudBoostersBuilder.ButtonY;
+        public float BoosterY => Wide ? TrayCentre : BoosterButtonY;
     }
 
     /// <summary>The layout for a canvas of <paramref name="cw"/> × <paramref name="ch"/> units.</summary>
@@ -82,7 +97,7 @@ public static class HudLayout
     public static Room Wide(float cw)
     {
         // The boosters need their width and a gap on each side of the tray.
-        var tray = MathF.Max(0, MathF.Min(WideTrayMaxWidth, cw - (2 * (HudHeaderBuilder.Margin + HudBoostersBuilder.ButtonSize + (2 * Gap)))));
+        var tray = MathF.Max(0, MathF.Min(WideTrayMaxWidth, cw - (2 * (Margin + BoosterButtonSize + (2 * Gap)))));
         var bottom = WideTrayCentre + (tray * TrayAspect / 2) + Gap;
         return new Room(true, HeaderBottom + Gap, bottom, SideColumn, WideTrayCentre, tray);
     }

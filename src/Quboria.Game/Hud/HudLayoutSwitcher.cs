@@ -35,7 +35,7 @@ public sealed class HudLayoutSwitcher : Component
 
         applied = room;
         var wide = room.Wide;
-        var columnX = HudHeaderBuilder.Margin + (HudLayout.SideColumn / 2) - (HudLayout.Gap / 2);
+        var columnX = HudLayout.Margin + (HudLayout.SideColumn / 2) - (HudLayout.Gap / 2);
         Place(clock, wide ? new Vector2(1, 1) : new Vector2(0.5f, 1), new Vector2(wide ? -columnX : 0, -HudLayout.RowCentre));
         Place(addTime, wide ? new Vector2(0.5f, 0) : new Vector2(1, 0.5f), wide ? new Vector2(0, -(HudLayout.AddTimeHeight / 2) - 10) : new Vector2(86, 0));
         Place(combo, wide ? new Vector2(1, 1) : new Vector2(0.5f, 1), new Vector2(wide ? -columnX : 0, -HudLayout.ComboCentre(wide)));
@@ -43,7 +43,7 @@ public sealed class HudLayoutSwitcher : Component
         Place(undo, new Vector2(0.5f, 0), new Vector2(room.BoosterX, room.BoosterY));
 
         // The test tool's button: between the boosters in portrait, in the left column when wide.
-        Place(next, wide ? new Vector2(0, 1) : new Vector2(0.5f, 0), wide ? new Vector2(columnX, 120) : new Vector2(0, HudBoostersBuilder.ButtonY));
+        Place(next, wide ? new Vector2(0, 1) : new Vector2(0.5f, 0), wide ? new Vector2(columnX, 120) : new Vector2(0, HudLayout.BoosterButtonY));
     }
 
     private static void Place(RectTransform? rt, Vector2 anchor, Vector2 position)

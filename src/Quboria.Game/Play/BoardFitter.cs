@@ -363,7 +363,8 @@ public sealed class BoardFitter : Component
         for (var i = 0; i < wellPlaces.Length && i < tray.ChildCount; i++)
         {
             var anchor = tray.GetChild(i);
-            if (anchor.Find("Well") is not { } well)
+            var well = anchor.Find("Well");
+            if (well is null)
             {
                 continue;
             }

@@ -48,7 +48,7 @@ public static class IconHeader
         return null;
     }
 
-    private static bool SizeOk(long width, long height, out string? problem)
+    private static bool SizeOk(long width, long height, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? problem)
     {
         problem = width <= 0 || height <= 0 || width > IconImage.MaxSide || height > IconImage.MaxSide
             ? $"image of {width}x{height} is outside 1 to {IconImage.MaxSide} pixels a side"

@@ -142,11 +142,11 @@ public abstract class MoreGamesEntry : Component, IDisposable
             return;
         }
 
-        UrlOpening.Open(StorePage(gameID));
+        UrlOpening.Open(StorePage(GameObject.World.Services.Config, gameID));
     }
 
     /// <summary>Our store's details page for a game, with the id escaped so it cannot change the address.</summary>
-    public static string StorePage(string id) => GameScene.Config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(id);
+    public static string StorePage(GameConfig config, string id) => config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(id);
 
     /// <summary>Called by the engine once the entry is destroyed, after its icon load was cancelled.</summary>
     public void Dispose()

@@ -6,6 +6,9 @@ namespace Quboria.Game.Scene;
 /// </summary>
 public sealed record GameConfig
 {
+    /// <summary>The settings of a build with nothing configured.</summary>
+    public static GameConfig Default { get; } = new();
+
     /// <summary>Base of the Android store's details page; the package id is appended as "?id=".</summary>
     public string AndroidStoreBase { get; init; } = "https://play.google.com/store/apps/details";
 

@@ -16,12 +16,10 @@ namespace Quboria.Game.Scene;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>The settings of the running game.</summary>
-    public static GameConfig Config { get; private set; } = new();
-
     public static void Build(World world, GameConfig config)
     {
-        Config = config;
+        // Components read the settings from the world they live in (World.Services.Config).
+        world.Services.Add(config);
         world.MakeCurrent();
         var resources = world.Services.Resources;
         var font = resources.LoadFont("Fonts/Fredoka-Bold");

@@ -10,9 +10,6 @@ namespace Quboria.Game.Scene;
 /// <summary>The toast: a dark pill low on the screen that pops in, waits, fades and removes itself.</summary>
 public static class ToastTemplate
 {
-    public const float ShowSeconds = 1.6f;
-    public const float FadeSeconds = 0.35f;
-
     public static Template Create(FontAsset? font) => new("Toast", parent =>
     {
         var root = UiFactory.Rect(parent, "Toast", new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(860, 130));

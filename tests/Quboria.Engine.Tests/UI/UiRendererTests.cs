@@ -35,25 +35,17 @@ public class UiRendererTests
         under.SortingOrder = -5;
         Img("under canvas", under.Transform, Color.Black);
 
-        UiRenderer.ParticleEmitter = (list, ps, alpha) => list.Add(new UiMesh(Matrix4x4.Identity, [], [], [new Color(0, 0, 0, alpha)], [], null));
-        try
-        {
-            var list = new UiDrawList();
-            UiRenderer.Emit(ui.World, list);
-            var log = list.Commands.Select(Describe).ToList();
+        var list = new UiDrawList();
+        UiRenderer.Emit(ui.World, list, (into, ps, alpha) => into.Add(new UiMesh(Matrix4x4.Identity, [], [], [new Color(0, 0, 0, alpha)], [], null)));
+        var log = list.Commands.Select(Describe).ToList();
 
-            Assert.Equal(
-                [
-                    "quad 0,0,0,1", "quad 1,0,0,1", "quad 0,1,0,0.5",
-                    "clip 340,560,400,200", "quad 1,0.92,0.016,1", "particles 1", "pop",
-                    "quad 1,1,1,1",
-                ],
-                log);
-        }
-        finally
-        {
-            UiRenderer.ParticleEmitter = null;
-        }
+        Assert.Equal(
+            [
+                "quad 0,0,0,1", "quad 1,0,0,1", "quad 0,1,0,0.5",
+                "clip 340,560,400,200", "quad 1,0.92,0.016,1", "particles 1", "pop",
+                "quad 1,1,1,1",
+            ],
+            log);
 
         static string Describe(UiCommand c) => c switch
         {

@@ -32,7 +32,7 @@ public sealed class VideoForBoosterTests
         var card = Until_Card(b);
         var second = timer.Second;
         Assert.Empty(b.P.Collector); // nothing is paid while it plays
-        Assert.True(b.P.Host.RunUntil(() => card.IsClosed, GameScene.Config.HouseAdPlaySeconds + 3f));
+        Assert.True(b.P.Host.RunUntil(() => card.IsClosed, b.P.Host.World.Services.Config.HouseAdPlaySeconds + 3f));
         Assert.Equal(second, timer.Second);
         Assert.True(timer.IsInvoking(nameof(TimerController.Start_Countdown)));
         b.Settle();
@@ -54,7 +54,7 @@ public sealed class VideoForBoosterTests
 
         var card = Until_Card(b);
         Assert.Equal(2, b.P.Collector.Count); // nothing is paid while it plays
-        Assert.True(b.P.Host.RunUntil(() => card.IsClosed, GameScene.Config.HouseAdPlaySeconds + 3f));
+        Assert.True(b.P.Host.RunUntil(() => card.IsClosed, b.P.Host.World.Services.Config.HouseAdPlaySeconds + 3f));
         b.Settle();
 
         Assert.Equal(59, BoosterPlay.Coins);
@@ -75,7 +75,7 @@ public sealed class VideoForBoosterTests
         var r = rt.Rect;
         var centre = rt.TransformPoint(new System.Numerics.Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
         b.P.Host.Tap(new System.Numerics.Vector2(centre.X, centre.Y));
-        b.P.Host.Advance(GameScene.Config.HouseAdPlaySeconds + 1f);
+        b.P.Host.Advance(b.P.Host.World.Services.Config.HouseAdPlaySeconds + 1f);
 
         Assert.True(card.IsClosed);
         Assert.Equal(99, BoosterPlay.Coins);

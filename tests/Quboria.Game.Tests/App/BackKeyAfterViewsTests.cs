@@ -94,7 +94,7 @@ public sealed class BackKeyAfterViewsTests
     {
         var screen = GameManager.activeScreenObj;
         Assert.True(screen.IsAlive(), "no screen is shown");
-        var button = screen!.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == name)
+        var button = screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == name)
             ?? throw new InvalidOperationException($"the screen {screen.Name} has no button {name}");
         p.Host.RunUntil(() => !p.Grm.noClickPanal!.ActiveSelf, 3f);
         p.Host.Tap(GameFixture.Centre_Of(button.TargetGraphic!));

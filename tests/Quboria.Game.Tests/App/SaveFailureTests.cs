@@ -23,7 +23,7 @@ public sealed class SaveFailureTests : IDisposable
     private GeneralDataManager.Game_Data Stored() =>
         GameDataJson.Read(new JsonFilePreferenceStore(PrefsPath).GetString(GeneralDataManager.GameDataSaveKey), out string? _) ?? throw new InvalidOperationException("nothing stored");
 
-    private static string? Toast() => GameManager.ToastRef.IsAlive() ? GameManager.ToastRef!.GetComponent<ToastController>()?.messageText?.Value : null;
+    private static string? Toast() => GameManager.ToastRef.IsAlive() ? GameManager.ToastRef.GetComponent<ToastController>()?.messageText?.Value : null;
 
     private static int Notices(GameFixture f) => f.Lines(LogLevel.Warning).Count(l => l.Contains("Progress is not being saved", StringComparison.Ordinal));
 

@@ -11,10 +11,16 @@ namespace Quboria.Game.Tests.App;
 /// <summary>Where no browser or mail program takes an address, it goes to the clipboard and a toast says so.</summary>
 public sealed class UrlFallbackTests
 {
-    private static readonly GameConfig Config = new();
+    // Not the defaults: every address must come from the settings the game was built with.
+    private static readonly GameConfig Config = new()
+    {
+        AndroidStoreBase = "https://store.quboria.test/details",
+        PrivacyPolicyUrl = "https://quboria.test/privacy",
+        SupportMail = "help@quboria.test",
+    };
 
     private static string Toast() =>
-        GameManager.ToastRef.IsAlive() ? GameManager.ToastRef!.GetComponent<ToastController>()!.messageText!.Value : "";
+        GameManager.ToastRef.IsAlive() ? GameManager.ToastRef.GetComponent<ToastController>()!.messageText!.Value : "";
 
     private static void Open(BoardPlay p, Popups popup)
     {
@@ -33,10 +39,10 @@ public sealed class UrlFallbackTests
     [InlineData(Popups.RateUs, "RateButton", "store", UrlOpening.BrowserMissingToast)]
     public void With_nothing_to_open_it_the_address_is_copied_and_a_toast_says_so(Popups popup, string button, string what, string toast)
     {
-        using var p = new BoardPlay();
+        using var p = new BoardPlay(config: Config);
         var copied = what switch
         {
-            "store" => GeneralDataManager.Inst!.AndroidShareLink,
+            "store" => Config.AndroidStoreBase + "?id=" + Uri.EscapeDataString(p.Host.Platform.Identifier),
             "privacy" => Config.PrivacyPolicyUrl,
             _ => Config.SupportMail,
         };
@@ -76,7 +82,7 @@ public sealed class UrlFallbackTests
             var entry = PromoFixture.Entries<MoreGameItem_Controller>(view.contentObj!).Single();
             p.Game.Tap(entry.GetComponentsInChildren<Engine.UI.Button>().Single());
             p.Game.Host.Step();
-            Assert.Equal((MoreGamesEntry.StorePage("com.example.a"), UrlOpening.BrowserMissingToast), (p.Game.Host.Platform.Clipboard, Toast()));
+            Assert.Equal((MoreGamesEntry.StorePage(p.Game.World.Services.Config, "com.example.a"), UrlOpening.BrowserMissingToast), (p.Game.Host.Platform.Clipboard, Toast()));
         }
         finally
         {

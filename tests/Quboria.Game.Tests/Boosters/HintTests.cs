@@ -60,6 +60,41 @@ public sealed class HintTests
         }
     }
 
+    // The third tile of a pair in mid-tray lands right behind the pair, and the tiles behind
+    // step one slot aside to make room while it flies, before the set clears.
+    [Fact]
+    public void A_hint_for_a_pair_in_mid_tray_lands_behind_it_while_the_rest_step_aside()
+    {
+        using var b = new BoosterPlay(coins: 120, levelNo: 141, normalLevel: 71, challengeLevel: 71);
+        var names = b.Fill_Tray("BAACD");
+        var tray = b.P.Grm.elementCollector!;
+        var c = tray.GetChild(3);
+        var d = tray.GetChild(4);
+        var onBoard = b.P.Board.Where(t => t.Name == names['A']).Select(t => t.Transform).ToList();
+        var slots = GamePlayScreen3DController.Inst!;
+        b.Tap_Hint();
+
+        // Nearest each tile comes to the slot it should move to.
+        float third = float.MaxValue, cNear = float.MaxValue, dNear = float.MaxValue;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            b.P.Host.Step();
+            // It counts as the tray's set (and is held for removal) as soon as it leaves the board.
+            foreach (var t in onBoard.Where(t => t.Parent != b.P.BoardParent))
+            {
+                third = MathF.Min(third, Vector3.Distance(slots.Get_Position(3), t.Position));
+            }
+
+            cNear = MathF.Min(cNear, Vector3.Distance(slots.Get_Position(4), c.Position));
+            dNear = MathF.Min(dNear, Vector3.Distance(slots.Get_Position(5), d.Position));
+        }
+
+        Assert.True(third < 0.05f, $"the third A never reached slot 3 (nearest {third:0.00})");
+        Assert.True(cNear < 0.05f && dNear < 0.05f, $"the tiles behind did not step aside (C {cNear:0.00}, D {dNear:0.00})");
+        b.Settle();
+        Assert.Equal(["B", "C", "D"], b.P.Collector.Select(n => names.First(kv => kv.Value == n).Key.ToString()));
+    }
+
     [Fact]
     public void The_hint_button_refuses_an_empty_board_and_a_running_match()
     {

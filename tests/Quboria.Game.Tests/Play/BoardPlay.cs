@@ -20,7 +20,7 @@ public sealed class BoardPlay : IDisposable
     private readonly GameFixture f;
     private readonly string? resourceCopy;
 
-    public BoardPlay(string record = "{}", Action<string>? editResources = null, int width = 1080, int height = 1920)
+    public BoardPlay(string record = "{}", Action<string>? editResources = null, int width = 1080, int height = 1920, GameConfig? config = null)
     {
         string? root = null;
         if (editResources is not null)
@@ -29,7 +29,7 @@ public sealed class BoardPlay : IDisposable
             editResources(root);
         }
 
-        f = new GameFixture(beforeBuild: h => h.Preferences.SetString("game_Data", record), width: width, height: height, resourcesRoot: root);
+        f = new GameFixture(beforeBuild: h => h.Preferences.SetString("game_Data", record), config: config, width: width, height: height, resourcesRoot: root);
         f.ToHome();
     }
 

@@ -4,13 +4,16 @@ using Quboria.Engine.Rendering;
 
 namespace Quboria.Game.Tests.Play;
 
-/// <summary>Tiles waiting in the tray stay inside their wells on screen for a whole turn of their spin.</summary>
+/// <summary>
+/// The wells stand in a row across the tray, and tiles waiting in it stay inside and centred over
+/// their wells on screen for a whole turn of their spin.
+/// </summary>
 public sealed class TrayWellTests
 {
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1200, 700)]
-    public void Spinning_tray_tiles_stay_inside_their_wells(int width, int height)
+    public void Spinning_tray_tiles_stay_centred_inside_their_wells_in_a_row(int width, int height)
     {
         using var p = new BoardPlay("{\"LevelNo\":9,\"NormalLevel\":5,\"IsTutorialShow\":true}", width: width, height: height);
         p.Open_Level();
@@ -34,7 +37,14 @@ public sealed class TrayWellTests
         var cam = Camera.Main!;
         var wells = p.Grm.elementCollector!.Parent!.Children.Where(c => c.GameObject.Name.StartsWith("Slot", StringComparison.Ordinal))
             .Select(s => Bounds(cam, s.Find("Well")!.GameObject.GetComponent<MeshRenderer>()!)).ToList();
+        Assert.Equal(GeneralRefrencesManager.CollectorCapacity, wells.Count);
+        for (var i = 0; i + 1 < wells.Count; i++)
+        {
+            Assert.True(wells[i].XMax <= wells[i + 1].X, $"well {i} does not stand left of well {i + 1}");
+        }
+
         var worst = 0f;
+        var offCentre = 0f;
         for (var frame = 0; frame < 400; frame++)
         {
             p.Host.Step();
@@ -44,10 +54,12 @@ public sealed class TrayWellTests
                 var t = Bounds(cam, tiles[i].GameObject.GetComponentInChildren<MeshRenderer>()!);
                 var w = wells[i];
                 worst = MathF.Max(worst, MathF.Max(MathF.Max(w.X - t.X, t.XMax - w.XMax), MathF.Max(w.Y - t.Y, t.YMax - w.YMax)));
+                offCentre = MathF.Max(offCentre, MathF.Abs(cam.WorldToScreenPoint(tiles[i].Position).X - ((w.X + w.XMax) / 2)));
             }
         }
 
         Assert.True(worst <= 1f, $"a tray tile spills {worst:0.0} px out of its well");
+        Assert.True(offCentre <= 1f, $"a tray tile sits {offCentre:0.0} px off its well's centre");
     }
 
     // Screen bounds of every vertex of a renderer's mesh as drawn.

@@ -16,7 +16,7 @@ public static class PopupPlay
     {
         var popup = GameManager.activePopUpObj;
         Assert.True(popup.IsAlive(), "no popup is open");
-        return popup!.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == name)
+        return popup.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == name)
             ?? throw new InvalidOperationException($"the popup {popup.Name} has no button {name}");
     }
 
@@ -37,7 +37,7 @@ public static class PopupPlay
     {
         p.Open_Level();
         Assert.True(p.Clear_Board(), "the board was not cleared");
-        Assert.True(p.Host.RunUntil(() => GameManager.activePopUpObj.IsAlive() && GameManager.activePopUpObj!.GetComponent<T>() is not null, timeout), "no result popup");
+        Assert.True(p.Host.RunUntil(() => GameManager.activePopUpObj.IsAlive() && GameManager.activePopUpObj.GetComponent<T>() is not null, timeout), "no result popup");
         return GameManager.activePopUpObj!.GetComponent<T>()!;
     }
 

@@ -20,7 +20,7 @@ public sealed class FeedTests : IDisposable
         new(url ?? server.FeedUrl, sandbox, date ?? Day1, network);
 
     private static bool HasToast(PromoFixture p, string text) =>
-        GameManager.ToastRef.IsAlive() && GameManager.ToastRef!.GetComponent<ToastController>()!.messageText!.Value == text;
+        GameManager.ToastRef.IsAlive() && GameManager.ToastRef.GetComponent<ToastController>()!.messageText!.Value == text;
 
     [Fact]
     public void Launch_posts_our_app_id_once_a_day_and_the_next_date_fetches_again()

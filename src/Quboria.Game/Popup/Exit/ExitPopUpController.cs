@@ -27,7 +27,7 @@ public sealed class ExitPopUpController : Component
         }
 
         // The manager switched the board's blocker on for this popup (the game screen is behind it).
-        if (!GameManager.BoardBlockedBeforePopup)
+        if (GameManager.Inst is not { BoardBlockedBeforePopup: true })
         {
             GeneralRefrencesManager.Inst?.World_No_Click_Panel_On_Off(false);
         }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quboria.Engine;
 using Quboria.Engine.Core;
 using Quboria.Engine.Particles;
 using Quboria.Engine.UI;

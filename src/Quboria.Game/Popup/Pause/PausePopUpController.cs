@@ -39,7 +39,7 @@ public sealed class PausePopUpController : Component
     {
         // Read when the popup is made: the manager has just switched the board's blocker on for it.
         clockWasRunning = TimerController.Inst?.Is_Counting_Down ?? false;
-        boardWasOpen = !GameManager.BoardBlockedBeforePopup;
+        boardWasOpen = GameManager.Inst is not { BoardBlockedBeforePopup: true };
     }
 
     protected override void Start()

@@ -83,7 +83,8 @@ public sealed class SkinPopUpController : SingletonComponent<SkinPopUpController
 
     public IEnumerator On_Cubes_Btn_Click_Coro()
     {
-        if (contentParent is null || skinItem is null || GameManager.Inst is not { } gm)
+        var gm = GameManager.Inst;
+        if (contentParent is null || skinItem is null || gm is null)
         {
             yield break;
         }
@@ -100,7 +101,8 @@ public sealed class SkinPopUpController : SingletonComponent<SkinPopUpController
             var n = index + 1;
             var go = skinItem.Instantiate(contentParent);
             go.Name = n.ToString(CultureInfo.InvariantCulture);
-            if (go.GetComponent<SkinItemController>() is not { } item)
+            var item = go.GetComponent<SkinItemController>();
+            if (item is null)
             {
                 continue;
             }

@@ -67,7 +67,7 @@ public sealed class SettingPopUpController : SingletonComponent<SettingPopUpCont
     public void On_Privacy_Policy_Btn_Click()
     {
         GameManager.Play_Button_Click_Sound();
-        UrlOpening.Open(GameScene.Config.PrivacyPolicyUrl);
+        UrlOpening.Open(GameObject.World.Services.Config.PrivacyPolicyUrl);
     }
 
     public void On_Email_Us_Btn_Click()
@@ -76,7 +76,7 @@ public sealed class SettingPopUpController : SingletonComponent<SettingPopUpCont
         var platform = GameObject.World.Services.Platform;
         var subject = MyEscapeURL(platform.ApplicationName + " " + platform.PlatformName + " Support V" + platform.Version);
         var body = MyEscapeURL("");
-        UrlOpening.Open("mailto:" + GameScene.Config.SupportMail + "?subject=" + subject + "&body=" + body);
+        UrlOpening.Open("mailto:" + GameObject.World.Services.Config.SupportMail + "?subject=" + subject + "&body=" + body);
     }
 
     /// <summary>Form-style escape (UTF-8 percent escapes), with the spaces as "%20".</summary>

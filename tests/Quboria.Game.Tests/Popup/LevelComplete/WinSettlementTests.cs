@@ -193,7 +193,7 @@ public sealed class WinSettlementTests
                 return (File.ReadAllText(path), new RunEnd(snapshots, popupFrame, diamonds, true));
             }
 
-            if (!pressed && popup.IsAlive() && Buttons_Awake(popup!))
+            if (!pressed && popup.IsAlive() && Buttons_Awake(popup))
             {
                 var button = PopupPlay.Button_Of(win == Win.Daily ? "HomeButton" : "NextButton");
                 p.Host.Tap(GameFixture.Centre_Of(button.TargetGraphic ?? button.GetComponentInChildren<Image>()!));

@@ -21,6 +21,24 @@ public sealed class ThemeChoiceTests
         Assert.True(popup.Entry(3).outLine!.ActiveSelf);
     }
 
+    // Each entry wears its own theme's colours; only the stored theme is outlined, only the
+    // themes not bought carry the lock, and the buy button asks the price for a fourth theme.
+    [Fact]
+    public void The_theme_list_shows_each_theme_with_its_lock_and_the_chosen_one_outlined()
+    {
+        using var h = new HubPlay("{\"UnlockedSkinList\":[1,3,4],\"BgNumber\":3,\"DailyRewardOpenDate\":\"23/12/2026\"}");
+        var popup = h.Open_Themes();
+        var gm = GameManager.Inst!;
+        var shown = Enumerable.Range(1, ThemeTable.All.Count).Select(n => popup.Entry(n))
+            .Select(e => (e.Number, e.Is_Locked, e.outLine!.ActiveSelf, e.themeColor!.Color, e.themeColor.GradientTop));
+        var expected = Enumerable.Range(1, ThemeTable.All.Count)
+            .Select(n => (n, n is not (1 or 3 or 4), n == 3, gm.allBgColor[n - 1], (Engine.Color?)gm.allThemeColor[n - 1]));
+
+        Assert.Equal(expected, shown);
+        Assert.Same(popup.Entry(3), popup.CurrentCubeItem);
+        Assert.Equal(SkinPopUpController.Price_For(3).ToString(System.Globalization.CultureInfo.InvariantCulture), popup.buyBtnAmountText!.Value);
+    }
+
     // The next theme's price in hand is enough; one coin short buys nothing.
     [Theory]
     [InlineData(400, true)]
