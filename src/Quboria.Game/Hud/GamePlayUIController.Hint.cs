@@ -124,7 +124,7 @@ public sealed partial class GamePlayUIController
         Call_Same_Three_Tile_Find_Coro(name);
     }
 
-    private ElementController? Random_Board_Tile(Transform board) =>
+    private static ElementController? Random_Board_Tile(Transform board) =>
         board.ChildCount == 0 ? null : board.GetChild((GridManager.Inst?.random ?? Random.Shared).Next(board.ChildCount)).GameObject.GetComponent<ElementController>();
 
     /// <summary>Runs the tray's three-of-a-kind check for a hint and frees the board a second later.</summary>
