@@ -7,6 +7,7 @@ using Quboria.Engine.Rendering;
 using Quboria.Game.Level;
 using Quboria.Game.Meta;
 using Quboria.Game.Play;
+using Quboria.Game.Scene;
 
 namespace Quboria.Game.Tests.Play;
 

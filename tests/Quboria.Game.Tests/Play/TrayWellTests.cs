@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quboria.Engine.Platform;
 using Quboria.Engine.Rendering;
+using Quboria.Game.Play;
 
 namespace Quboria.Game.Tests.Play;
 

@@ -1,4 +1,6 @@
+using Quboria.Game.App;
 using Quboria.Game.Popup.SelectTheme;
+using Quboria.Game.Scene;
 using Quboria.Game.Tests.Meta;
 
 namespace Quboria.Game.Tests.Popup.SelectTheme;
