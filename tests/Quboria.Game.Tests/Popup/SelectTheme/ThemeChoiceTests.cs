@@ -34,7 +34,7 @@ public sealed class ThemeChoiceTests
         var shown = Enumerable.Range(1, ThemeTable.All.Count).Select(n => popup.Entry(n))
             .Select(e => (e.Number, e.Is_Locked, e.outLine!.ActiveSelf, e.themeColor!.Color, e.themeColor.GradientTop));
         var expected = Enumerable.Range(1, ThemeTable.All.Count)
-            .Select(n => (n, n is not (1 or 3 or 4), n == 3, gm.allBgColor[n - 1], (Engine.Color?)gm.allThemeColor[n - 1]));
+            .Select(n => (n, n is not (1 or 3 or 4), n == 3, gm.allBgColor[n - 1], (Engine.Core.Color?)gm.allThemeColor[n - 1]));
 
         Assert.Equal(expected, shown);
         Assert.Same(popup.Entry(3), popup.CurrentCubeItem);
