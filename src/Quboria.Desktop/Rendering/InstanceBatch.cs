@@ -37,6 +37,7 @@ internal sealed class InstanceBatch : IDisposable
     private int[] neighbours = new int[256 * 6]; // per copy, the copy one step along +x, −x, +y, −y, +z, −z, or −1
     private int[] turnOf = new int[256]; // per copy, its turn among `turns`, or −1 when it has no place
     private Vector3[] places = new Vector3[256]; // per copy, its place in its turn's first copy's space, in tile widths
+    private Vector3[] eyes = new Vector3[256]; // per copy, the eye in its own space
     private uint[] filledOf = new uint[256]; // per copy, the cells around it its neighbours fill
     private int[] lastTurnOf = new int[256];
     private Vector3[] lastPlaces = new Vector3[256];
@@ -109,9 +110,11 @@ internal sealed class InstanceBatch : IDisposable
         }
 
         var mask = uint.MaxValue;
+        var local = Vector3.Zero; // no eye: nothing is left out
         if (!transparent && eye is { } at && shape!.Facets is { } facets)
         {
-            mask = facets.Seen(Vector3.Transform(at, inverse), world.GetDeterminant() < 0f);
+            local = Vector3.Transform(at, inverse);
+            mask = facets.Seen(local, world.GetDeterminant() < 0f);
             if (mask == 0)
             {
                 return;
@@ -132,12 +135,14 @@ internal sealed class InstanceBatch : IDisposable
             Array.Resize(ref turnOf, Count * 2);
             Array.Resize(ref places, Count * 2);
             Array.Resize(ref filledOf, Count * 2);
+            Array.Resize(ref eyes, Count * 2);
             Array.Resize(ref lastTurnOf, Count * 2);
             Array.Resize(ref lastPlaces, Count * 2);
         }
 
         worlds[Count] = world;
         inverses[Count] = inverse;
+        eyes[Count] = local;
 
         masks[Count] = mask;
         White &= color == Vector4.One;
@@ -299,7 +304,7 @@ internal sealed class InstanceBatch : IDisposable
 
         for (var i = 0; i < Count; i++)
         {
-            masks[i] &= ~facets.Covered(filledOf[i]);
+            masks[i] &= ~facets.Covered(filledOf[i], eyes[i]);
         }
     }
 

@@ -20,6 +20,7 @@ internal sealed class MeshFacets
     private readonly float[] offsets;
     private readonly int[][] triangles; // per piece, its vertex indices in threes
     private readonly uint[]? needs; // per piece, the neighbour cells that must all be filled to hide it
+    private readonly int[]? axes; // per piece, the axes it faces along (bits x, y, z): the gaps it lies in
 
     private MeshFacets(Vector3[] normals, float[] offsets, int[][] triangles, uint major, uint rim, Vector3 min, Vector3 max)
     {
@@ -31,6 +32,7 @@ internal sealed class MeshFacets
         Min = min;
         Max = max;
         needs = NeedsOf(normals);
+        axes = [.. normals.Select(n => (Lean(n.X) != 0 ? 1 : 0) | (Lean(n.Y) != 0 ? 2 : 0) | (Lean(n.Z) != 0 ? 4 : 0))];
     }
 
     /// <summary>The mesh's bounding box in its own space.</summary>
@@ -156,21 +158,33 @@ internal sealed class MeshFacets
     /// goes when the three cells it faces and their neighbours along the bevel are filled (the
     /// channel between four tiles, closed a tile each way), a corner when its three bevels go.
     /// </summary>
-    public uint Covered(uint filled)
+    /// <remarks>
+    /// The gaps run through a pile from side to side, so one seen nearly edge-on shows what lies a
+    /// long way in: a piece goes only while the eye (<paramref name="eye"/>, in the mesh's own space)
+    /// looks at each gap it lies in at least <see cref="Steep"/> off the gap's plane, so no sight line
+    /// runs more than about a tile along it.
+    /// </remarks>
+    public uint Covered(uint filled, Vector3 eye)
     {
-        if (needs is null)
+        var length = eye.LengthSquared();
+        if (needs is null || !(length > 0f) || !float.IsFinite(length))
         {
             return 0;
         }
 
+        var d = Vector3.Abs(eye) / MathF.Sqrt(length);
+        var steep = (d.X >= Steep ? 1 : 0) | (d.Y >= Steep ? 2 : 0) | (d.Z >= Steep ? 4 : 0);
         var hidden = 0u;
         for (var i = 0; i < needs.Length; i++)
         {
-            hidden |= (filled & needs[i]) == needs[i] ? 1u << i : 0u;
+            hidden |= (filled & needs[i]) == needs[i] && (axes![i] & ~steep) == 0 ? 1u << i : 0u;
         }
 
         return hidden;
     }
+
+    /// <summary>The least sine of the angle between a sight line and a gap's plane for the gap to hide what it holds.</summary>
+    public const float Steep = 0.25f;
 
     // Piece by piece, the cells that close it in; null when a piece does not face along the axes.
     private static uint[]? NeedsOf(Vector3[] normals)
