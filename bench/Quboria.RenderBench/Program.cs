@@ -198,9 +198,22 @@ bool Measure(string data, string? resources, string shotPrefix)
     for (var round = 0; round < options.Rounds; round++)
     {
         // Alternate the order so drift (heat, other load) falls on every scene alike.
+        var paired = new Dictionary<int, float>(); // the A/B pair draws the same poses: the second starts where the first did
         for (var k = 0; k < scenes.Count; k++)
         {
             var s = scenes[round % 2 == 0 ? k : scenes.Count - 1 - k];
+            if (s.Shot.StartsWith("game-", StringComparison.Ordinal) || s.Shot.StartsWith("covered-", StringComparison.Ordinal))
+            {
+                if (paired.TryGetValue(s.Samples, out var start))
+                {
+                    turned = start;
+                }
+                else
+                {
+                    paired[s.Samples] = turned;
+                }
+            }
+
             var busy = Process.GetCurrentProcess().TotalProcessorTime;
             InstanceBatch.Triangles = 0;
             InstanceBatch.CoverTime = TimeSpan.Zero;

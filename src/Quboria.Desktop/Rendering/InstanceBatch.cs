@@ -37,6 +37,7 @@ internal sealed class InstanceBatch : IDisposable
     private int[] neighbours = new int[256 * 6]; // per copy, the copy one step along +x, −x, +y, −y, +z, −z, or −1
     private int[] turnOf = new int[256]; // per copy, its turn among `turns`, or −1 when it has no place
     private Vector3[] places = new Vector3[256]; // per copy, its place in its turn's first copy's space, in tile widths
+    private bool[] trimmed = new bool[256]; // per copy, some pieces it sees are closed in
     private Vector3[] eyes = new Vector3[256]; // per copy, the eye in its own space
     private uint[] filledOf = new uint[256]; // per copy, the cells around it its neighbours fill
     private int[] lastTurnOf = new int[256];
@@ -136,6 +137,7 @@ internal sealed class InstanceBatch : IDisposable
             Array.Resize(ref places, Count * 2);
             Array.Resize(ref filledOf, Count * 2);
             Array.Resize(ref eyes, Count * 2);
+            Array.Resize(ref trimmed, Count * 2);
             Array.Resize(ref lastTurnOf, Count * 2);
             Array.Resize(ref lastPlaces, Count * 2);
         }
@@ -145,6 +147,7 @@ internal sealed class InstanceBatch : IDisposable
         eyes[Count] = local;
 
         masks[Count] = mask;
+        trimmed[Count] = false;
         White &= color == Vector4.One;
         depths[Count] = eye is { } from ? Vector3.DistanceSquared(from, world.Translation) : 0f;
         order[Count] = Count;
@@ -304,7 +307,9 @@ internal sealed class InstanceBatch : IDisposable
 
         for (var i = 0; i < Count; i++)
         {
-            masks[i] &= ~facets.Covered(filledOf[i], eyes[i]);
+            var covered = facets.Covered(filledOf[i], eyes[i]);
+            trimmed[i] = (masks[i] & covered) != 0;
+            masks[i] &= ~covered;
         }
     }
 
@@ -421,7 +426,8 @@ internal sealed class InstanceBatch : IDisposable
         Span<int> groupOf = Count <= 1024 ? stackalloc int[Count] : new int[Count];
         for (var i = 0; i < Count; i++)
         {
-            var key = masks[i] & major;
+            // Copies that neighbours trimmed draw apart from the others, whose bevels would come back to them.
+            var key = (trimmed[i] ? 1L << 32 : 0L) | (masks[i] & major);
             var g = 0;
             while (g < groupCount && groups[g].Key != key)
             {
@@ -578,7 +584,7 @@ internal sealed class InstanceBatch : IDisposable
 
     private sealed class Group
     {
-        public uint Key { get; private set; }
+        public long Key { get; private set; }
 
         public uint Pieces { get; set; }
 
@@ -588,7 +594,7 @@ internal sealed class InstanceBatch : IDisposable
 
         public int Next { get; set; }
 
-        public void Reset(uint key)
+        public void Reset(long key)
         {
             Key = key;
             Pieces = 0;
