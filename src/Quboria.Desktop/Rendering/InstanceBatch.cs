@@ -9,7 +9,8 @@ namespace Quboria.Desktop.Rendering;
 /// the normal matrix's three columns, the picture's atlas cell and the colour (29 floats). A draw per
 /// tile costs a software rasteriser set-up per draw and per triangle; here the copies that see the
 /// same large pieces of the mesh (<see cref="MeshFacets"/>) share one draw of just the pieces any of
-/// them sees, so a board is a handful of draws of about half its triangles. See-through copies keep
+/// them sees, so a board is a handful of draws of about half its triangles; pieces that neighbouring
+/// copies close in on every side are left out too (<see cref="MeshFacets.Covered"/>). See-through copies keep
 /// their order and draw whole. Each mesh gets a vertex array over its own vertices and the shared
 /// instance buffer (attribute locations 8–15, as the shader declares).
 /// </summary>
@@ -307,9 +308,10 @@ internal sealed class InstanceBatch : IDisposable
 
         for (var i = 0; i < Count; i++)
         {
+            // Bevels alone are not worth a draw of their own: a copy is trimmed when a face it sees goes.
             var covered = facets.Covered(filledOf[i], eyes[i]);
-            trimmed[i] = (masks[i] & covered) != 0;
-            masks[i] &= ~covered;
+            trimmed[i] = (masks[i] & covered & facets.Major) != 0;
+            masks[i] &= trimmed[i] ? ~covered : uint.MaxValue;
         }
     }
 
