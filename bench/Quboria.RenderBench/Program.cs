@@ -143,6 +143,10 @@ bool Measure(string data, string? resources, string shotPrefix)
 
     using var target = new BenchTarget(options.Width, options.Height);
     var cpu = new Dictionary<string, double>();
+    var triangles = new Dictionary<string, double>();
+    var coverMs = new Dictionary<string, double>();
+    var draws = new Dictionary<string, double>();
+    var made = new Dictionary<string, double>();
     var scenes = new List<(string Name, string Shot, int Samples, Action<Action?> Frame, List<double> Means)>();
     foreach (var samples in options.SampleCounts)
     {
@@ -172,6 +176,15 @@ bool Measure(string data, string? resources, string shotPrefix)
                 ("game tiles only, cubes", "tilecubes" + tag, samples, shot => { Mode(); Play(false, shot, f => { TilesOnly(f); PlainTiles(f); }); }, []),
             });
         }
+
+        // In-run A/B: the same frame with the pieces that neighbours close in drawn as well.
+        scenes.Add(("game, covered kept", "covered" + tag, samples, shot =>
+        {
+            Mode();
+            InstanceBatch.KeepCovered = true;
+            Play(true, shot);
+            InstanceBatch.KeepCovered = false;
+        }, []));
     }
 
     foreach (var s in scenes)
@@ -185,10 +198,26 @@ bool Measure(string data, string? resources, string shotPrefix)
     for (var round = 0; round < options.Rounds; round++)
     {
         // Alternate the order so drift (heat, other load) falls on every scene alike.
+        var paired = new Dictionary<int, float>(); // the A/B pair draws the same poses: the second starts where the first did
         for (var k = 0; k < scenes.Count; k++)
         {
             var s = scenes[round % 2 == 0 ? k : scenes.Count - 1 - k];
+            if (s.Shot.StartsWith("game-", StringComparison.Ordinal) || s.Shot.StartsWith("covered-", StringComparison.Ordinal))
+            {
+                if (paired.TryGetValue(s.Samples, out var start))
+                {
+                    turned = start;
+                }
+                else
+                {
+                    paired[s.Samples] = turned;
+                }
+            }
+
             var busy = Process.GetCurrentProcess().TotalProcessorTime;
+            InstanceBatch.Triangles = 0;
+            InstanceBatch.CoverTime = TimeSpan.Zero;
+            (InstanceBatch.Draws, InstanceBatch.SubsetsMade) = (0, 0);
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < options.Frames; i++)
             {
@@ -196,6 +225,10 @@ bool Measure(string data, string? resources, string shotPrefix)
             }
 
             s.Means.Add(sw.Elapsed.TotalMilliseconds / options.Frames);
+            draws[s.Shot] = draws.GetValueOrDefault(s.Shot) + ((double)InstanceBatch.Draws / options.Frames / options.Rounds);
+            made[s.Shot] = made.GetValueOrDefault(s.Shot) + ((double)InstanceBatch.SubsetsMade / options.Frames / options.Rounds);
+            coverMs[s.Shot] = coverMs.GetValueOrDefault(s.Shot) + (InstanceBatch.CoverTime.TotalMilliseconds / options.Frames / options.Rounds);
+            triangles[s.Shot] = triangles.GetValueOrDefault(s.Shot) + ((double)InstanceBatch.Triangles / options.Frames / options.Rounds);
             cpu[s.Shot] = cpu.GetValueOrDefault(s.Shot) + ((Process.GetCurrentProcess().TotalProcessorTime - busy).TotalMilliseconds / options.Frames / options.Rounds);
         }
     }
@@ -243,6 +276,12 @@ bool Measure(string data, string? resources, string shotPrefix)
             Ratio("game tiles only/merged", 8, 1, "");
             Ratio("game tiles only as 12-tri cubes/merged", 9, 1, "");
         }
+
+        var kept = mode.Count - 1;
+        Ratio("game, covered kept/merged", kept, 1, "");
+        Ratio("game/game, covered kept", 4, kept, "");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"instanced tile triangles per frame: game {triangles.GetValueOrDefault(mode[4].Shot):0}, covered kept {triangles.GetValueOrDefault(mode[kept].Shot):0}; game - covered kept {mode[4].Means.Average() - mode[kept].Means.Average():0.000} ms (median of rounds {Median([.. mode[4].Means.Zip(mode[kept].Means, (a, b) => a - b)]):0.000}); finding the covered pieces {coverMs.GetValueOrDefault(mode[4].Shot):0.000} ms/frame; instanced draws {draws.GetValueOrDefault(mode[4].Shot):0.0} / {draws.GetValueOrDefault(mode[kept].Shot):0.0}, piece sets made {made.GetValueOrDefault(mode[4].Shot):0.00} / {made.GetValueOrDefault(mode[kept].Shot):0.00} a frame"));
         double Cpu(int i) => cpu[mode[i].Shot];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"processor time per frame, game/merged: whole {Cpu(4) / Cpu(1):0.000}, above the empty frame {(Cpu(4) - Cpu(0)) / (Cpu(1) - Cpu(0)):0.000}; HUD hidden/merged: whole {Cpu(5) / Cpu(1):0.000}, above the empty frame {(Cpu(5) - Cpu(0)) / (Cpu(1) - Cpu(0)):0.000}"));

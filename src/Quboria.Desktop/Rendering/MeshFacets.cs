@@ -19,15 +19,32 @@ internal sealed class MeshFacets
     private readonly Vector3[] normals;
     private readonly float[] offsets;
     private readonly int[][] triangles; // per piece, its vertex indices in threes
+    private readonly uint[]? needs; // per piece, the neighbour cells that must all be filled to hide it
+    private readonly int[]? axes; // per piece, the axes it faces along (bits x, y, z): the gaps it lies in
 
-    private MeshFacets(Vector3[] normals, float[] offsets, int[][] triangles, uint major, uint rim)
+    private MeshFacets(Vector3[] normals, float[] offsets, int[][] triangles, uint major, uint rim, Vector3 min, Vector3 max)
     {
         this.normals = normals;
         this.offsets = offsets;
         this.triangles = triangles;
         Major = major;
         Rim = rim;
+        Min = min;
+        Max = max;
+        needs = NeedsOf(normals);
+        axes = [.. normals.Select(n => (Lean(n.X) != 0 ? 1 : 0) | (Lean(n.Y) != 0 ? 2 : 0) | (Lean(n.Z) != 0 ? 4 : 0))];
     }
+
+    /// <summary>The mesh's bounding box in its own space.</summary>
+    public Vector3 Min { get; }
+
+    public Vector3 Max { get; }
+
+    /// <summary>
+    /// True for a box-like mesh (every piece facing along one axis, or evenly between two or three):
+    /// copies packed side by side hide the pieces they close in (<see cref="Covered"/>).
+    /// </summary>
+    public bool Packs => needs is not null;
 
     /// <summary>Pieces in the mesh.</summary>
     public int Count => normals.Length;
@@ -120,8 +137,99 @@ internal sealed class MeshFacets
             rim |= OnOneBorder(mesh.Uv, pieces[i]) ? 1u << i : 0u;
         }
 
-        return new MeshFacets([.. normals], [.. offsets], [.. pieces.Select(p => p.ToArray())], major, rim);
+        var (min, max) = (v[0], v[0]);
+        foreach (var p in v)
+        {
+            (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+        }
+
+        return new MeshFacets([.. normals], [.. offsets], [.. pieces.Select(p => p.ToArray())], major, rim, min, max);
     }
+
+    /// <summary>The bit of the neighbour cell one step along each axis by (dx, dy, dz), each −1, 0 or 1.</summary>
+    public static int Cell(int dx, int dy, int dz) => ((dx + 1) * 9) + ((dy + 1) * 3) + dz + 1;
+
+    /// <summary>
+    /// The pieces hidden when the copy's neighbours fill the cells in <paramref name="filled"/> (bits
+    /// from <see cref="Cell"/>, a neighbour being a copy of the same size and turn one tile's width
+    /// or a little more away). A face against a neighbour still shows through the gap between
+    /// them, from wherever the gap opens out: so a face goes only when the whole half-ring of cells
+    /// on its side is filled, and the gap leads only into more gaps at least a tile deep. A bevel
+    /// goes when the three cells it faces and their neighbours along the bevel are filled (the
+    /// channel between four tiles, closed a tile each way), a corner when its three bevels go.
+    /// </summary>
+    /// <remarks>
+    /// The gaps run through a pile from side to side, so one seen nearly edge-on shows what lies a
+    /// long way in: a piece goes only while the eye (<paramref name="eye"/>, in the mesh's own space)
+    /// looks at each gap it lies in at least <see cref="Steep"/> off the gap's plane, so no sight line
+    /// runs more than about a tile along it.
+    /// </remarks>
+    public uint Covered(uint filled, Vector3 eye)
+    {
+        var length = eye.LengthSquared();
+        if (needs is null || !(length > 0f) || !float.IsFinite(length))
+        {
+            return 0;
+        }
+
+        var d = Vector3.Abs(eye) / MathF.Sqrt(length);
+        var steep = (d.X >= Steep ? 1 : 0) | (d.Y >= Steep ? 2 : 0) | (d.Z >= Steep ? 4 : 0);
+        var hidden = 0u;
+        for (var i = 0; i < needs.Length; i++)
+        {
+            hidden |= (filled & needs[i]) == needs[i] && (axes![i] & ~steep) == 0 ? 1u << i : 0u;
+        }
+
+        return hidden;
+    }
+
+    /// <summary>The least sine of the angle between a sight line and a gap's plane for the gap to hide what it holds.</summary>
+    public const float Steep = 0.25f;
+
+    // Piece by piece, the cells that close it in; null when a piece does not face along the axes.
+    private static uint[]? NeedsOf(Vector3[] normals)
+    {
+        var needs = new uint[normals.Length];
+        for (var i = 0; i < normals.Length; i++)
+        {
+            Span<int> s = [Lean(normals[i].X), Lean(normals[i].Y), Lean(normals[i].Z)];
+            var axes = Math.Abs(s[0]) + Math.Abs(s[1]) + Math.Abs(s[2]);
+            var even = 1f / MathF.Sqrt(axes);
+            for (var k = 0; k < 3; k++)
+            {
+                if (s[k] != 0 && MathF.Abs(MathF.Abs(normals[i][k]) - even) > 0.02f)
+                {
+                    return null; // leans unevenly: what closes it in is not worked out
+                }
+            }
+
+            if (axes == 0)
+            {
+                return null;
+            }
+
+            // A cell counts when it lies on the piece's side along every axis the piece faces,
+            // except that a corner may leave one of them (it sits where three channels meet).
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    for (var dz = -1; dz <= 1; dz++)
+                    {
+                        var behind = (dx == -s[0] && s[0] != 0 ? 1 : 0) + (dy == -s[1] && s[1] != 0 ? 1 : 0) + (dz == -s[2] && s[2] != 0 ? 1 : 0);
+                        if ((dx, dy, dz) != (0, 0, 0) && behind <= Math.Max(0, axes - 2))
+                        {
+                            needs[i] |= 1u << Cell(dx, dy, dz);
+                        }
+                    }
+                }
+            }
+        }
+
+        return needs;
+    }
+
+    private static int Lean(float c) => c > 0.1f ? 1 : c < -0.1f ? -1 : 0;
 
     // True when every vertex lies on the same border line of the picture, so every point between them does too.
     private static bool OnOneBorder(Vector2[] uv, List<int> vertices)

@@ -36,6 +36,11 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
     private const double MaxBias = 0.45;
     private const int OffLevels = 32;
 
+    // Pieces that neighbours close in are left out only where no sight line reaches them: measured
+    // pixel-identical; leaving out top faces seen through the layers' gaps gave RMSE 2.1 % on the block.
+    private const double MaxCoveredRmse = 0.002;
+    private const double MaxCoveredShare = 0.0002;
+
     [SkippableFact]
     public void The_one_call_board_matches_tiles_drawn_one_by_one()
     {
@@ -57,6 +62,7 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
         finally
         {
             SceneRenderer.TilesOneByOne = false;
+            InstanceBatch.KeepCovered = false;
             Raylib.CloseWindow();
         }
 
@@ -129,7 +135,28 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
             game.DrawFrame(Step); // the next frame's buffer at these samples
             var label = $"{name}, {(samples > 0 ? samples + "x" : "no anti-aliasing")}";
 
+            InstanceBatch.Triangles = 0;
             var oneCall = Shot(game, root, label + " one call");
+            var trimmedTriangles = InstanceBatch.Triangles;
+            InstanceBatch.KeepCovered = true;
+            InstanceBatch.Triangles = 0;
+            var kept = Shot(game, root, label + " covered kept");
+            var keptTriangles = InstanceBatch.Triangles;
+            InstanceBatch.KeepCovered = false;
+
+            // What neighbours close in must be out of sight: leaving it out changes no pixel worth the name.
+            var (keptRmse, keptShare, _) = Difference(oneCall, kept);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}: closed-in pieces left out: {trimmedTriangles} triangles against {keptTriangles}, RMSE {keptRmse:P3}, {keptShare:P3} of pixels off"));
+            if (keptRmse > MaxCoveredRmse || keptShare > MaxCoveredShare)
+            {
+                failures.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: the closed-in pieces showed: RMSE {keptRmse:P3} (at most {MaxCoveredRmse:P2}), {keptShare:P3} of pixels off (at most {MaxCoveredShare:P2})"));
+            }
+
+            if (name == "300 tiles" && trimmedTriangles >= keptTriangles * 0.95)
+            {
+                failures.Add($"{label}: a packed block left out no closed-in pieces ({trimmedTriangles} triangles against {keptTriangles})");
+            }
+
             SceneRenderer.TilesOneByOne = true;
             var oneByOne = Shot(game, root, label + " one by one");
             SceneRenderer.TilesOneByOne = false;

@@ -94,4 +94,63 @@ public sealed class MeshFacetsTests
         Assert.Null(MeshFacets.Of(MeshFactory.Sphere(0.5f, 16)));
         Assert.NotNull(MeshFacets.Of(MeshFactory.Cube(1f)));
     }
+
+    // Every cell around a tile for which `keep(dx, dy, dz)` holds.
+    private static uint Cells(Func<int, int, int, bool> keep)
+    {
+        var filled = 0u;
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    filled |= (dx, dy, dz) != (0, 0, 0) && keep(dx, dy, dz) ? 1u << MeshFacets.Cell(dx, dy, dz) : 0u;
+                }
+            }
+        }
+
+        return filled;
+    }
+
+    // The pieces facing along `lean` (a sign per axis): a face, a bevel or a corner.
+    private static uint Pieces(MeshFacets facets, Func<Vector3, bool> lean)
+    {
+        var mask = 0u;
+        for (var i = 0; i < facets.Count; i++)
+        {
+            var indices = facets.IndicesOf(1u << i);
+            var middle = indices.Aggregate(Vector3.Zero, (sum, k) => sum + Tile.Vertices[k]) / indices.Length;
+            static float Side(float c) => c > 0.2f ? 1f : c < -0.2f ? -1f : 0f;
+            mask |= lean(new Vector3(Side(middle.X), Side(middle.Y), Side(middle.Z))) ? 1u << i : 0u;
+        }
+
+        return mask;
+    }
+
+    public static TheoryData<string, uint, Vector3, Func<Vector3, bool>> Packings => new()
+    {
+        // A lone tile, or one in a row, hides nothing.
+        { "alone", 0u, new(5, 6, 7), _ => false },
+        { "in a row", Cells((x, y, z) => y == 0 && z == 0), new(5, 6, 7), _ => false },
+        // Deep in a pile, seen at a slant to every gap: nothing of it shows.
+        { "closed in", Cells((_, _, _) => true), new(5, 6, 7), _ => true },
+        // The layers' gaps seen nearly edge-on: what lies in them stays (tops, bottoms and every piece beside them).
+        { "closed in, the layers seen edge-on", Cells((_, _, _) => true), new(10, 0.5f, 10), f => f.Y == 0 },
+        // Closed in on the +x side only: the +x face and the bevels along it go, the corners stay (each opens onto −x).
+        { "the +x half filled", Cells((x, _, _) => x >= 0), new(5, 6, 7), f => f.X > 0 && (MathF.Abs(f.Y) + MathF.Abs(f.Z)) <= 1 },
+        // A neighbour missing beside the +x one: the gap opens out there, so the +x face stays, and only the bevel turned away from the hole goes.
+        { "the +x half but one", Cells((x, y, z) => x >= 0 && (x, y, z) != (1, 1, 0)), new(5, 6, 7), f => f.X > 0 && f.Y < 0 && f.Z == 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Packings))]
+    public void Pieces_go_only_where_neighbours_close_them_in_and_no_gap_is_seen_edge_on(string packing, uint filled, Vector3 eye, Func<Vector3, bool> hidden)
+    {
+        var facets = MeshFacets.Of(Tile)!;
+        Assert.True(facets.Packs);
+        Assert.Equal(Pieces(facets, hidden), facets.Covered(filled, eye));
+        Assert.Equal(0u, facets.Covered(filled, Vector3.Zero)); // no eye, nothing left out
+        _ = packing;
+    }
 }
