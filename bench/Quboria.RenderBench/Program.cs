@@ -181,9 +181,9 @@ bool Measure(string data, string? resources, string shotPrefix)
         scenes.Add(("game, covered kept", "covered" + tag, samples, shot =>
         {
             Mode();
-            InstanceBatch.KeepCovered = true;
+            game.Scene.Batch.KeepCovered = true;
             Play(true, shot);
-            InstanceBatch.KeepCovered = false;
+            game.Scene.Batch.KeepCovered = false;
         }, []));
     }
 
@@ -215,9 +215,8 @@ bool Measure(string data, string? resources, string shotPrefix)
             }
 
             var busy = Process.GetCurrentProcess().TotalProcessorTime;
-            InstanceBatch.Triangles = 0;
-            InstanceBatch.CoverTime = TimeSpan.Zero;
-            (InstanceBatch.Draws, InstanceBatch.SubsetsMade) = (0, 0);
+            var counts = game.Scene.Batch.Counts;
+            counts.Clear();
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < options.Frames; i++)
             {
@@ -225,10 +224,10 @@ bool Measure(string data, string? resources, string shotPrefix)
             }
 
             s.Means.Add(sw.Elapsed.TotalMilliseconds / options.Frames);
-            draws[s.Shot] = draws.GetValueOrDefault(s.Shot) + ((double)InstanceBatch.Draws / options.Frames / options.Rounds);
-            made[s.Shot] = made.GetValueOrDefault(s.Shot) + ((double)InstanceBatch.SubsetsMade / options.Frames / options.Rounds);
-            coverMs[s.Shot] = coverMs.GetValueOrDefault(s.Shot) + (InstanceBatch.CoverTime.TotalMilliseconds / options.Frames / options.Rounds);
-            triangles[s.Shot] = triangles.GetValueOrDefault(s.Shot) + ((double)InstanceBatch.Triangles / options.Frames / options.Rounds);
+            draws[s.Shot] = draws.GetValueOrDefault(s.Shot) + ((double)counts.Draws / options.Frames / options.Rounds);
+            made[s.Shot] = made.GetValueOrDefault(s.Shot) + ((double)counts.SubsetsMade / options.Frames / options.Rounds);
+            coverMs[s.Shot] = coverMs.GetValueOrDefault(s.Shot) + (counts.CoverTime.TotalMilliseconds / options.Frames / options.Rounds);
+            triangles[s.Shot] = triangles.GetValueOrDefault(s.Shot) + ((double)counts.Triangles / options.Frames / options.Rounds);
             cpu[s.Shot] = cpu.GetValueOrDefault(s.Shot) + ((Process.GetCurrentProcess().TotalProcessorTime - busy).TotalMilliseconds / options.Frames / options.Rounds);
         }
     }

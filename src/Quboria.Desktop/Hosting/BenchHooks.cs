@@ -29,6 +29,9 @@ internal sealed class BenchHooks : IDisposable
     private readonly int height;
     private GeneralRefrencesManager? refs;
 
+    /// <summary>The renderer's 3D pass, for switches and counts that only measurements use.</summary>
+    internal SceneRenderer Scene => renderer.Scene;
+
     private BenchHooks(string dataDir, int levelNo, int width, int height, string? resourcesRoot)
     {
         this.width = width;

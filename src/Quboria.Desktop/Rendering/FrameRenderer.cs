@@ -16,6 +16,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Queue<Texture> warming = new();
     private readonly MultisampleTarget multisample = new();
 
+    /// <summary>The 3D pass (for the benchmark and the pixel test).</summary>
+    internal SceneRenderer Scene => scene;
+
     public FrameRenderer()
     {
         scene = new SceneRenderer(textures, atlas);

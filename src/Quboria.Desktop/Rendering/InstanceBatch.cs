@@ -58,18 +58,10 @@ internal sealed class InstanceBatch : IDisposable
     private const int MaxTurns = 64;
 
     /// <summary>True to draw the pieces neighbours close in too (for measuring what leaving them out saves).</summary>
-    internal static bool KeepCovered { get; set; }
+    internal bool KeepCovered { get; set; }
 
-    /// <summary>Triangles the last draws sent, summed until read (for the benchmark).</summary>
-    internal static long Triangles { get; set; }
-
-    /// <summary>Instanced draws and piece sets made, summed until read (for the benchmark).</summary>
-    internal static long Draws { get; set; }
-
-    internal static long SubsetsMade { get; set; }
-
-    /// <summary>Time spent finding what neighbours close in, summed until read (for the benchmark).</summary>
-    internal static TimeSpan CoverTime { get; set; }
+    /// <summary>What the draws sent, summed until cleared (for the benchmark and the pixel test).</summary>
+    internal BatchCounts Counts { get; } = new();
 
     /// <summary>Copies waiting to be drawn.</summary>
     public int Count { get; private set; }
@@ -195,7 +187,7 @@ internal sealed class InstanceBatch : IDisposable
             mesh.BindIndices();
             PointInstances(0);
             Rlgl.DrawVertexArrayElementsInstanced(0, mesh.DrawCount, null, Count);
-            Triangles += (long)mesh.DrawCount / 3 * Count;
+            Counts.Triangles += (long)mesh.DrawCount / 3 * Count;
         }
         else
         {
@@ -203,7 +195,7 @@ internal sealed class InstanceBatch : IDisposable
             {
                 var began = System.Diagnostics.Stopwatch.GetTimestamp();
                 DropCovered(facets);
-                CoverTime += System.Diagnostics.Stopwatch.GetElapsedTime(began);
+                Counts.CoverTime += System.Diagnostics.Stopwatch.GetElapsedTime(began);
             }
 
             Gather(facets.Major);
@@ -238,8 +230,8 @@ internal sealed class InstanceBatch : IDisposable
             Rlgl.EnableVertexBufferElement(ebo);
             PointInstances(g.Start);
             Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, g.Count);
-            Triangles += (long)indices / 3 * g.Count;
-            Draws++;
+            Counts.Triangles += (long)indices / 3 * g.Count;
+            Counts.Draws++;
         }
     }
 
@@ -497,7 +489,7 @@ internal sealed class InstanceBatch : IDisposable
             s.ReleaseSubsets();
         }
 
-        SubsetsMade++;
+        Counts.SubsetsMade++;
         var indices = facets.IndicesOf(pieces);
         fixed (ushort* p = indices)
         {
@@ -630,4 +622,18 @@ internal sealed class InstanceBatch : IDisposable
             Rlgl.UnloadVertexArray(Vao);
         }
     }
+}
+
+/// <summary>Triangles, instanced draws, piece sets made and time spent finding closed-in pieces.</summary>
+internal sealed class BatchCounts
+{
+    public long Triangles { get; set; }
+
+    public long Draws { get; set; }
+
+    public long SubsetsMade { get; set; }
+
+    public TimeSpan CoverTime { get; set; }
+
+    public void Clear() => (Triangles, Draws, SubsetsMade, CoverTime) = (0, 0, 0, TimeSpan.Zero);
 }

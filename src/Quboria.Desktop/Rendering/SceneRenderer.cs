@@ -48,7 +48,10 @@ internal sealed class SceneRenderer : IDisposable
     private bool flushed; // this camera's commands were handed over once already
 
     /// <summary>True to draw every tile by itself with its own picture, as before the tiles shared one draw (for that comparison only).</summary>
-    internal static bool TilesOneByOne { get; set; }
+    internal bool TilesOneByOne { get; set; }
+
+    /// <summary>The board's instanced draws (switches and counts for the benchmark and the pixel test).</summary>
+    internal InstanceBatch Batch => batch;
 
     public SceneRenderer(GpuTextures textures, PictureAtlas atlas)
     {

@@ -61,8 +61,6 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
         }
         finally
         {
-            SceneRenderer.TilesOneByOne = false;
-            InstanceBatch.KeepCovered = false;
             Raylib.CloseWindow();
         }
 
@@ -135,14 +133,14 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
             game.DrawFrame(Step); // the next frame's buffer at these samples
             var label = $"{name}, {(samples > 0 ? samples + "x" : "no anti-aliasing")}";
 
-            InstanceBatch.Triangles = 0;
+            game.Scene.Batch.Counts.Clear();
             var oneCall = Shot(game, root, label + " one call");
-            var trimmedTriangles = InstanceBatch.Triangles;
-            InstanceBatch.KeepCovered = true;
-            InstanceBatch.Triangles = 0;
+            var trimmedTriangles = game.Scene.Batch.Counts.Triangles;
+            game.Scene.Batch.KeepCovered = true;
+            game.Scene.Batch.Counts.Clear();
             var kept = Shot(game, root, label + " covered kept");
-            var keptTriangles = InstanceBatch.Triangles;
-            InstanceBatch.KeepCovered = false;
+            var keptTriangles = game.Scene.Batch.Counts.Triangles;
+            game.Scene.Batch.KeepCovered = false;
 
             // What neighbours close in must be out of sight: leaving it out changes no pixel worth the name.
             var (keptRmse, keptShare, _) = Difference(oneCall, kept);
@@ -157,9 +155,9 @@ public sealed class BoardPixelTests(ITestOutputHelper output)
                 failures.Add($"{label}: a packed block left out no closed-in pieces ({trimmedTriangles} triangles against {keptTriangles})");
             }
 
-            SceneRenderer.TilesOneByOne = true;
+            game.Scene.TilesOneByOne = true;
             var oneByOne = Shot(game, root, label + " one by one");
-            SceneRenderer.TilesOneByOne = false;
+            game.Scene.TilesOneByOne = false;
             var (rmse, share, bias) = Difference(oneCall, oneByOne);
             var figures = string.Create(CultureInfo.InvariantCulture,
                 $"RMSE {rmse:P2} (at most {MaxRmse:P1}), {share:P2} of pixels off by more than {OffLevels} (at most {MaxShareOff:P1}), mean difference {bias:0.00} levels (at most {MaxBias:0.00} either way)");
