@@ -83,14 +83,15 @@ internal sealed class LogSinks : IDisposable
 
             try
             {
-                if (written > 0 && written + line.Length + 1 > maxBytes && !OpenNew(out var problem))
+                var bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1; // the cap is on the file's bytes, not its characters
+                if (written > 0 && written + bytes > maxBytes && !OpenNew(out var problem))
                 {
                     ConsoleLine($"[Log] Log file stopped: {problem}");
                     return;
                 }
 
                 file.WriteLine(line);
-                written += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                written += bytes;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {

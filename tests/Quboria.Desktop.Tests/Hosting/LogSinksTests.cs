@@ -44,21 +44,23 @@ public sealed class LogSinksTests : IDisposable
         Assert.InRange(file.ToArray().Length, 1, 200); // what fitted was written
     }
 
-    [Fact]
-    public void The_log_file_is_capped_and_rotated_keeping_the_newest_lines()
+    [Theory]
+    [InlineData("rotation line")]
+    [InlineData("строка ротации 漢字漢字漢字漢字漢字漢字漢字漢字漢字漢字漢字漢字漢字漢字漢字漢字")] // more bytes than characters: the cap is on bytes
+    public void The_log_file_is_capped_and_rotated_keeping_the_newest_lines(string text)
     {
         File.WriteAllText(Path.Combine(dir, LogSinks.FileName), "the previous run\n");
         using (new LogSinks(dir, maxBytes: 2000, console: TextWriter.Null))
         {
             for (var i = 0; i < 400; i++)
             {
-                Log.Info($"[Test] rotation line {i:000}");
+                Log.Info($"[Test] {text} {i:000}");
             }
         }
 
         var files = Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(["quboria.log", "quboria.log.1", "quboria.log.2", "quboria.log.3"], files);
         Assert.All(files, f => Assert.InRange(new FileInfo(Path.Combine(dir, f!)).Length, 1, 2000));
-        Assert.EndsWith("rotation line 399", File.ReadAllLines(Path.Combine(dir, LogSinks.FileName)).Last(l => l.Contains("rotation", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.EndsWith(text + " 399", File.ReadAllLines(Path.Combine(dir, LogSinks.FileName)).Last(l => l.Contains(text, StringComparison.Ordinal)), StringComparison.Ordinal);
     }
 }
