@@ -197,6 +197,7 @@ public sealed class IconBoundsTests : IDisposable
         p.Game.Host.Step();
         p.Game.Host.Preferences.SetString(MoreGameAd_Manager.JsonDataKey, Reply("5.png", "6.png"));
         var next = PromoFixture.Entries<MoreGameItem_Controller>(p.OpenScreen().contentObj!);
+        Assert.Equal(2, next.Count); // an empty list would pass every check below
         Assert.True(p.Pump(() => next.All(PromoFixture.HasIcon)), "idle icons did not make room");
         Assert.InRange(shelf.Bytes, 0, shelf.Ceiling);
         Assert.Equal(3, shelf.Count);
