@@ -23,7 +23,7 @@ internal static class BoardWarmUp
         var view = new CameraView
         {
             View = Matrix4x4.CreateTranslation(0, 0, 10), // the game's camera: 10 units back, looking along +z
-            Projection = Perspective(48f, aspect, 0.3f, 100f),
+            Projection = Camera.Perspective(48f, aspect, 0.3f, 100f),
             Position = new Vector3(0, 0, -10),
             ClearColor = Palette.SkyBottom,
         };
@@ -59,16 +59,5 @@ internal static class BoardWarmUp
         frame.Cameras.Add(view);
         frame.Cameras.Add(clipped);
         return frame;
-    }
-
-    // The engine camera's projection (row vectors, OpenGL clip range).
-    private static Matrix4x4 Perspective(float fieldOfView, float aspect, float n, float f)
-    {
-        var y = 1f / MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
-        return new Matrix4x4(
-            y / aspect, 0, 0, 0,
-            0, y, 0, 0,
-            0, 0, (f + n) / (f - n), 1,
-            0, 0, -2f * f * n / (f - n), 0);
     }
 }

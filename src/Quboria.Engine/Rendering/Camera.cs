@@ -116,7 +116,13 @@ public sealed class Camera : Component
                 0, 0, -(f + n) / (f - n), 1);
         }
 
-        var y = 1f / MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        return Perspective(FieldOfView, aspect, n, f);
+    }
+
+    /// <summary>A perspective projection as <see cref="ProjectionMatrix"/> makes it, for views built without a camera.</summary>
+    public static Matrix4x4 Perspective(float fieldOfView, float aspect, float n, float f)
+    {
+        var y = 1f / MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
         return new Matrix4x4(
             y / aspect, 0, 0, 0,
             0, y, 0, 0,
