@@ -191,7 +191,12 @@ internal sealed class DesktopHost
     /// </summary>
     private static void ShowLaunchBackdrop()
     {
-        static Raylib_cs.Color Bytes(Quboria.Engine.Core.Color c) => new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)255);
+        static Raylib_cs.Color Bytes(Quboria.Engine.Core.Color c)
+        {
+            var (r, g, b, _) = c.ToBytes();
+            return new(r, g, b, (byte)255);
+        }
+
         Raylib.BeginDrawing();
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Bytes(Palette.SkyTop), Bytes(Palette.SkyBottom));
         Raylib.EndDrawing();
